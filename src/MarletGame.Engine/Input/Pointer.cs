@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace MarletGame.Engine;
+
+/// <summary>
+/// The primary pointer in one frame. Positions are pixels of the 640 x 1136 reference screen with the
+/// origin at the bottom-left corner.
+/// </summary>
+public readonly record struct PointerFrame(Vector2 Position, bool Pressed, bool Held, bool Released)
+{
+    public static PointerFrame Idle(Vector2 position) => new(position, false, false, false);
+}
+
+/// <summary>Supplies the pointer state once per frame: the mouse in the window, a replay, or a test script.</summary>
+public interface IPointerSource
+{
+    PointerFrame Read(int frame);
+}
+
+/// <summary>A pointer that never moves or presses (headless default).</summary>
+public sealed class NoPointer : IPointerSource
+{
+    public PointerFrame Read(int frame) => PointerFrame.Idle(new Vector2(-1, -1));
+}
+
+/// <summary>A pointer driven by code: tests call <see cref="Press"/>, <see cref="MoveTo"/>, <see cref="Release"/> between frames.</summary>
+public sealed class ScriptedPointer : IPointerSource
+{
+    private Vector2 position;
+    private bool down;
+    private bool pressedPending;
+    private bool releasedPending;
+
+    public void Press(Vector2 at)
+    {
+        position = at;
+        down = true;
+        pressedPending = true;
+    }
+
+    public void MoveTo(Vector2 at) => position = at;
+
+    public void Release()
+    {
+        down = false;
+        releasedPending = true;
+    }
+
+    public PointerFrame Read(int frame)
+    {
+        var state = new PointerFrame(position, pressedPending, down, releasedPending);
+        pressedPending = false;
+        releasedPending = false;
+        return state;
+    }
+}
+
+/// <summary>The pointer as seen by game code this frame (Unity-style mouse button 0 queries).</summary>
+public sealed class InputState
+{
+    public PointerFrame Pointer { get; private set; } = PointerFrame.Idle(new Vector2(-1, -1));
+
+    internal void BeginFrame(PointerFrame frame) => Pointer = frame;
+}
+
+public static class Input
+{
+    private static InputState State => EngineRuntime.Current.Input;
+
+    /// <summary>Pointer position in reference-screen pixels, origin bottom-left, z = 0.</summary>
+    public static Vector3 MousePosition => new(State.Pointer.Position, 0f);
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.Pointer.Pressed;
+
+    public static bool GetMouseButton(int button) => button == 0 && State.Pointer.Held;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.Pointer.Released;
+}
