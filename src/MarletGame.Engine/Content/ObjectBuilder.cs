@@ -103,7 +103,8 @@ internal sealed class ObjectBuilder
     private GameObject BuildInstance(JsonElement spec, Transform? parent, string parentPath)
     {
         var templatePath = spec.GetProperty("template").GetString();
-        var where = parentPath == "" ? "(template instance)" : $"{parentPath}/(template instance)";
+        var shownName = spec.TryGetProperty("name", out var nameJson) && nameJson.ValueKind == JsonValueKind.String ? nameJson.GetString() : "(template instance)";
+        var where = parentPath == "" ? shownName : $"{parentPath}/{shownName}";
         if (string.IsNullOrEmpty(templatePath))
         {
             throw Error(where, null, "template", "expected a template path");

@@ -129,14 +129,15 @@ public sealed class EngineRuntime : IDisposable
         RunStarts();
         // 4. fixed steps
         RunFixedSteps();
-        // 5. updates, then per-frame streams
-        ForEachUpdatable(static c => c.Update(), "Update");
-        FrameProvider.Tick();
-        // 6. timers and tweens on their clocks
+        // 5. due timers (before the updates, so a window of n seconds lasts exactly n seconds of frames),
+        //    updates, then per-frame streams
         GameTimeProvider.FireDue();
         UnscaledTimeProvider.FireDue();
         RealTimeProvider.FireDue();
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        ForEachUpdatable(static c => c.Update(), "Update");
+        FrameProvider.Tick();
+        // 6. tweens on their clocks
+        Tweens.Update(Time.FrameCount, Time.DeltaTime, Time.UnscaledDeltaTime);
         // 7. late updates
         ForEachUpdatable(static c => c.LateUpdate(), "LateUpdate");
         // 8. deferred destruction and end-of-frame work
@@ -309,7 +310,7 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < count; i++)
         {
             var c = updateList[i];
-            if (!c.Started || !c.IsActiveAndEnabled || c.DestroyPending)
+            if (!c.Started || !c.IsActiveAndEnabled)
             {
                 continue;
             }

@@ -10,13 +10,13 @@ public sealed class LoopFrameProvider : FrameProvider
 {
     private readonly EngineRuntime runtime;
     private readonly List<IFrameRunnerWorkItem> running = [];
-    private readonly List<IFrameRunnerWorkItem> incoming = [];
+    private readonly List<(IFrameRunnerWorkItem Item, int Frame)> incoming = [];
 
     internal LoopFrameProvider(EngineRuntime runtime) => this.runtime = runtime;
 
     public override long GetFrameCount() => runtime.Time.FrameCount;
 
-    public override void Register(IFrameRunnerWorkItem callback) => incoming.Add(callback);
+    public override void Register(IFrameRunnerWorkItem callback) => incoming.Add((callback, runtime.Time.FrameCount));
 
     /// <summary>Number of registered work items (running or waiting for their first frame).</summary>
     public int RegisteredCount => running.Count + incoming.Count;
@@ -24,6 +24,20 @@ public sealed class LoopFrameProvider : FrameProvider
     internal void Tick()
     {
         var frame = runtime.Time.FrameCount;
+        // Work registered before this frame began joins now; work registered during it waits a frame.
+        var joined = 0;
+        for (var i = 0; i < incoming.Count; i++)
+        {
+            if (incoming[i].Frame < frame)
+            {
+                running.Add(incoming[i].Item);
+                joined++;
+            }
+        }
+        if (joined > 0)
+        {
+            incoming.RemoveAll(e => e.Frame < frame);
+        }
         var count = running.Count;
         var write = 0;
         for (var i = 0; i < count; i++)
@@ -45,7 +59,5 @@ public sealed class LoopFrameProvider : FrameProvider
             }
         }
         running.RemoveRange(write, count - write);
-        running.AddRange(incoming);
-        incoming.Clear();
     }
 }

@@ -223,4 +223,7 @@ public sealed class Tween
     }
 
     internal TweenManager Owner => owner;
+
+    /// <summary>Frame count when the tween was made; it first advances in a later frame.</summary>
+    internal int CreatedFrame { get; set; }
 }

@@ -71,8 +71,17 @@ public sealed class TweenManager
         incoming.Clear();
     }
 
-    internal void Update(float scaledDelta, float unscaledDelta)
+    internal void Update(int frame, float scaledDelta, float unscaledDelta)
     {
+        // Tweens made before this frame began join now; those made during it wait for the next frame.
+        for (var i = incoming.Count - 1; i >= 0; i--)
+        {
+            if (incoming[i].CreatedFrame < frame)
+            {
+                running.Add(incoming[i]);
+                incoming.RemoveAt(i);
+            }
+        }
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -98,12 +107,11 @@ public sealed class TweenManager
         }
         running.RemoveAll(t => !t.IsActive);
         incoming.RemoveAll(t => !t.IsActive);
-        running.AddRange(incoming);
-        incoming.Clear();
     }
 
     private Tween Add(Tween tween)
     {
+        tween.CreatedFrame = runtime.Time.FrameCount;
         incoming.Add(tween);
         return tween;
     }
