@@ -41,7 +41,8 @@ public sealed class GameObject : EngineObject
         components.Add(Transform);
     }
 
-    internal EngineRuntime? Runtime { get; set; }
+    /// <summary>The runtime the object lives in; null for template prototypes.</summary>
+    public EngineRuntime? Runtime { get; internal set; }
 
     /// <summary>True for objects of a loaded scene; false for template prototypes.</summary>
     internal bool IsLive { get; private set; }

@@ -9,6 +9,8 @@ public sealed class RenderRegistry
     private readonly EngineRuntime runtime;
     private readonly List<Camera> cameras = [];
     private readonly List<SpriteRenderer> sprites = [];
+    private readonly List<IOverlayDrawer> overlays = [];
+    private readonly OverlayList overlayList = new();
     private long sequence;
 
     internal RenderRegistry(EngineRuntime runtime) => this.runtime = runtime;
@@ -40,6 +42,21 @@ public sealed class RenderRegistry
     }
 
     internal void Remove(SpriteRenderer sprite) => sprites.Remove(sprite);
+
+    public void AddOverlay(IOverlayDrawer drawer) => overlays.Add(drawer);
+
+    public void RemoveOverlay(IOverlayDrawer drawer) => overlays.Remove(drawer);
+
+    /// <summary>This frame's overlay commands, drawn above everything else (the list is reused each call).</summary>
+    public OverlayList BuildOverlay()
+    {
+        overlayList.Clear();
+        foreach (var drawer in overlays.OrderBy(d => d.OverlayOrder))
+        {
+            drawer.DrawOverlay(overlayList);
+        }
+        return overlayList;
+    }
 
     /// <summary>The world quads one camera draws, in draw order.</summary>
     public List<SpriteQuad> BuildQuads(Camera camera)
