@@ -25,6 +25,7 @@ public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
     private float _FadeSec;
     private Action? _CallbackFinished;
     private float _Color;
+    private const float TimeEpsilon = 1e-4f;
     private bool registered;
 
     /// <summary>Set when a fade-in has ended, cleared when a fade-out starts.</summary>
@@ -126,7 +127,11 @@ public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
             return;
         }
         _FadeSec += Time.DeltaTime;
-        var fraction = _FadeSecMax <= 0f ? 1f : Math.Clamp(_FadeSec / _FadeSecMax, 0f, 1f);
+        var fraction = _FadeSecMax <= TimeEpsilon ? 1f : Math.Clamp(_FadeSec / _FadeSecMax, 0f, 1f);
+        if (_FadeSec >= _FadeSecMax - TimeEpsilon)
+        {
+            fraction = 1f;
+        }
         if (_FadeState == Fade.FadeOut)
         {
             _FadeAlpha = fraction;
@@ -135,7 +140,8 @@ public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
         {
             _FadeAlpha = 1f - fraction;
         }
-        if (_FadeSec >= _FadeSecMax)
+        // Frame times are floats: n frames of 1/n s may sum a hair short of 1 s, which must not cost a frame.
+        if (_FadeSec >= _FadeSecMax - TimeEpsilon)
         {
             _IsFading = false;
             if (_FadeState == Fade.FadeIn)

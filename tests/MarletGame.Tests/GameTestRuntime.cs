@@ -1,0 +1,22 @@
+using MarletGame.Engine;
+using MarletGame.Engine.Content;
+
+namespace MarletGame.Tests;
+
+/// <summary>A headless runtime over the shipped content, for game tests.</summary>
+internal static class GameTestRuntime
+{
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static EngineRuntime Create(IPointerSource? pointer = null, string? dataDir = null)
+    {
+        ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer ?? new NoPointer() });
+        if (dataDir is not null)
+        {
+            Directory.CreateDirectory(dataDir);
+            runtime.Services.Set(new DataFolder(dataDir));
+        }
+        return runtime;
+    }
+}
