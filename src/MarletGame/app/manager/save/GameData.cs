@@ -1,0 +1,31 @@
+namespace MarletGame.App.Manager;
+
+/// <summary>Progress and possessions.</summary>
+public sealed class GameData
+{
+    private readonly Protector _Protector = new();
+    private int _Currency;
+
+    public GameData()
+    {
+        _Currency = _Protector.Mask(0);
+    }
+
+    /// <summary>Diamonds owned; held masked in memory, written plain.</summary>
+    public int Currency
+    {
+        get => _Protector.Mask(_Currency);
+        set => _Currency = _Protector.Mask(value);
+    }
+
+    public AdData Ad { get; set; } = new();
+
+    public string? Guid = "";
+    public List<StageData> Stages = [];
+    public int Round = 1;
+    public int PlayingStageNo = 0;
+    public int StageDisplayNo = 0;
+    public BallSkinData BallSkin = new();
+    public LoginbonusData Loginbonus = new();
+    public AnalyticsEntirety Analytics = new();
+}
