@@ -12,7 +12,10 @@ public static class PngEncoder
 
     public static void Write(string path, RgbaImage image) => File.WriteAllBytes(path, Encode(image));
 
-    public static byte[] Encode(RgbaImage image)
+    public static byte[] Encode(RgbaImage image) => Encode(image, null);
+
+    /// <summary>Encodes with one row filter (0 none, 1 sub, 2 up, 3 average, 4 Paeth) for every row, or the best per row.</summary>
+    internal static byte[] Encode(RgbaImage image, int? onlyFilter)
     {
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), image.Width);
@@ -24,7 +27,7 @@ public static class PngEncoder
         using var png = new MemoryStream();
         png.Write(Signature);
         WriteChunk(png, "IHDR", header);
-        WriteChunk(png, "IDAT", Compress(FilterRows(image)));
+        WriteChunk(png, "IDAT", Compress(FilterRows(image, onlyFilter)));
         WriteChunk(png, "IEND", []);
         return png.ToArray();
     }
@@ -51,7 +54,7 @@ public static class PngEncoder
         stream.Write(word);
     }
 
-    private static byte[] FilterRows(RgbaImage image)
+    private static byte[] FilterRows(RgbaImage image, int? onlyFilter)
     {
         var stride = image.Width * BytesPerPixel;
         var output = new byte[(stride + 1) * image.Height];
@@ -64,7 +67,7 @@ public static class PngEncoder
             var above = y > 0 ? image.Pixels.AsSpan((y - 1) * stride, stride) : none;
             var bestType = 0;
             var bestCost = long.MaxValue;
-            for (var type = 0; type < 5; type++)
+            for (var type = onlyFilter ?? 0; type <= (onlyFilter ?? 4); type++)
             {
                 Apply(type, row, above, candidate);
                 var cost = Cost(candidate);
@@ -120,7 +123,7 @@ public static class PngEncoder
         long sum = 0;
         foreach (var b in filtered)
         {
-            sum += Math.Abs((sbyte)b);
+            sum += Math.Abs((int)(sbyte)b);
         }
         return sum;
     }

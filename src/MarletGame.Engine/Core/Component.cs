@@ -22,8 +22,6 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
-    public string Tag => GameObject.Tag;
-
     internal bool Awoken { get; private set; }
 
     internal bool Started { get; set; }

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace MarletGame.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Frames a headless run lasts when no count is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public const string Usage =
+        """
+        usage: MarletGame.Desktop [options]
+
+          --headless          run without a window, in fixed 1/60 s frames
+          --frames N          stop after N frames (headless default: 600; the window runs until closed)
+          --scene NAME        start in this scene (default: startScene of content/build.json, else build index 0)
+          --data-dir DIR      folder for saves and logs (default: $MARLET_DATA_DIR, else the per-user data folder)
+          --screenshot FILE   window only: save the last frame (640x1136) as a PNG file
+          --record FILE       write the pointer events of this session to FILE (JSON) when the program ends
+          --replay FILE       feed the pointer from a recorded FILE; its scene is the default start scene
+          --help              show this text
+
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? ScreenshotFile { get; private set; }
+
+    public string? RecordFile { get; private set; }
+
+    public string? ReplayFile { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
+    public bool UsesFixedFrames => Headless || RecordFile is not null || ReplayFile is not null;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg.StartsWith("--", StringComparison.Ordinal) && !seen.Add(arg))
+            {
+                throw new HostException($"{arg} is given twice");
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    var text = ValueOf(args, ref i);
+                    options.Frames = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+                        ? n
+                        : throw new HostException($"--frames needs a whole number of 1 or more, not \"{text}\"");
+                    break;
+                case "--scene":
+                    options.Scene = ValueOf(args, ref i);
+                    break;
+                case "--data-dir":
+                    options.DataDir = ValueOf(args, ref i);
+                    break;
+                case "--screenshot":
+                    options.ScreenshotFile = ValueOf(args, ref i);
+                    break;
+                case "--record":
+                    options.RecordFile = ValueOf(args, ref i);
+                    break;
+                case "--replay":
+                    options.ReplayFile = ValueOf(args, ref i);
+                    break;
+                default:
+                    throw new HostException(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
+            }
+        }
+        if (options.ShowHelp)
+        {
+            return options;
+        }
+        if (options.ScreenshotFile is { } shot)
+        {
+            if (options.Headless)
+            {
+                throw new HostException("--screenshot needs the window; it cannot be combined with --headless");
+            }
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                throw new HostException($"--screenshot writes PNG files; name it \"*.png\", not \"{shot}\"");
+            }
+        }
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new HostException($"{option} needs a value");
+        }
+        i++;
+        var value = args[i];
+        return string.IsNullOrWhiteSpace(value) ? throw new HostException($"{option} needs a non-empty value") : value;
+    }
+}

@@ -1,0 +1,80 @@
+using MarletGame.Engine;
+using MarletGame.Engine.Content;
+
+namespace MarletGame.Desktop;
+
+/// <summary>The desktop executable. Exit codes: 0 done, 1 an unexpected failure, 2 bad options or bad content.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadInput = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (HostException ex)
+        {
+            errors.WriteLine($"error: {ex.Message}");
+            errors.WriteLine("run with --help to see the options");
+            return ExitBadInput;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(HostOptions.Usage);
+            return ExitOk;
+        }
+        try
+        {
+            GameHost.Run(options, errors);
+            return ExitOk;
+        }
+        catch (Exception ex) when (UserErrors(ex) is { } lines)
+        {
+            foreach (var line in lines)
+            {
+                errors.WriteLine($"error: {line}");
+            }
+            return ExitBadInput;
+        }
+        catch (Exception ex)
+        {
+            errors.WriteLine(ex);
+            return ExitFailure;
+        }
+    }
+
+    /// <summary>
+    /// The messages of a failure that the user fixes in content or on the command line (also when a component
+    /// callback hit it), or null for anything else.
+    /// </summary>
+    public static List<string>? UserErrors(Exception ex)
+    {
+        switch (ex)
+        {
+            case ContentException or SceneLoadException or HostException:
+                return [ex.Message];
+            case ComponentException { InnerException: { } inner } when UserErrors(inner) is not null:
+                return [ex.Message];
+            case AggregateException aggregate when aggregate.InnerExceptions.Count > 0:
+                var all = new List<string>();
+                foreach (var inner in aggregate.InnerExceptions)
+                {
+                    if (UserErrors(inner) is not { } lines)
+                    {
+                        return null;
+                    }
+                    all.AddRange(lines);
+                }
+                return all;
+            default:
+                return null;
+        }
+    }
+}
