@@ -39,6 +39,7 @@ public sealed class ContentStore
         loaders[typeof(Sprite)] = static (s, p) => s.LoadSprite(p);
         loaders[typeof(TextAsset)] = static (s, p) => new TextAsset(p, File.ReadAllText(s.ResolveExisting(p)));
         loaders[typeof(GameObject)] = static (s, p) => s.LoadTemplate(p);
+        loaders[typeof(UI.Font)] = static (s, p) => s.LoadFont(p);
     }
 
     /// <summary>Full path of the content folder, or null when running without content.</summary>
@@ -134,6 +135,19 @@ public sealed class ContentStore
         catch (JsonException ex)
         {
             throw new ContentException(contentPath, null, null, ex.Path, $"does not fit {type.Name}: {ex.Message}");
+        }
+    }
+
+    private UI.Font LoadFont(string contentPath)
+    {
+        var full = ResolveExisting(contentPath);
+        try
+        {
+            return UI.Font.FromBytes(File.ReadAllBytes(full), contentPath);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new ValueException($"\"{contentPath}\" is {ex.Message}");
         }
     }
 

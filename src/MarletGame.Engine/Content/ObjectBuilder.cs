@@ -364,8 +364,10 @@ internal sealed class ObjectBuilder
         }
         if (componentName is not null)
         {
-            var type = ComponentTypes.Find(componentName, out var problem) ?? (componentName is "Transform" ? typeof(Transform) : throw new ValueException(problem!));
-            var c = type == typeof(Transform) ? go.Transform : go.GetComponent(type);
+            // Transforms are not listed among component types: match them by their own type name.
+            var isTransform = componentName == "Transform" || componentName == go.Transform.GetType().Name;
+            var type = isTransform ? go.Transform.GetType() : ComponentTypes.Find(componentName, out var problem) ?? throw new ValueException(problem!);
+            var c = isTransform ? go.Transform : go.GetComponent(type);
             if (c is null || !wanted.IsInstanceOfType(c))
             {
                 throw new ValueException($"'{go.HierarchyPath}' has no {componentName} that is a {wanted.Name}");

@@ -2,6 +2,7 @@ using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Streams;
 using MarletGame.Engine.Tweening;
+using MarletGame.Engine.UI;
 
 namespace MarletGame.Engine;
 
@@ -60,6 +61,7 @@ public sealed class EngineRuntime : IDisposable
         RealTimeProvider = new LoopTimeProvider();
         Tweens = new TweenManager(this);
         Render = new RenderRegistry(this);
+        UI = new UIRegistry(this);
         StreamDefaults.Install();
     }
 
@@ -98,6 +100,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Cameras and world sprites, for the host to draw.</summary>
     public RenderRegistry Render { get; }
 
+    /// <summary>Canvases and event systems: UI input in the input phase, UI draw lists for the host.</summary>
+    public UIRegistry UI { get; }
+
     /// <summary>Fixed-step systems (physics), stepped after the components' fixed updates.</summary>
     public List<IFixedStepSystem> FixedSystems { get; } = [];
 
@@ -123,6 +128,8 @@ public sealed class EngineRuntime : IDisposable
 
         // 1. input
         Input.BeginFrame(Options.Pointer.Read(Time.FrameCount));
+        //    UI events, before anything else reads the pointer, so a press on UI never reaches the world
+        UI.ProcessInput();
         // 2. loads and unloads that completed
         Scenes.ProcessPending();
         // 3. starts
@@ -160,7 +167,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Records an error from a callback: rethrown at the end of the frame in strict mode, logged otherwise.</summary>
     public void ReportError(Exception error)
     {
-        Options.Log?.Invoke($"error: {error}");
+        // Errors are never silent: without a log they still reach standard error.
+        (Options.Log ?? Console.Error.WriteLine)($"error: {error}");
         if (Options.StrictErrors)
         {
             errors.Add(error);

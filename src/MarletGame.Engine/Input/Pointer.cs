@@ -58,9 +58,30 @@ public sealed class ScriptedPointer : IPointerSource
 /// <summary>The pointer as seen by game code this frame (Unity-style mouse button 0 queries).</summary>
 public sealed class InputState
 {
-    public PointerFrame Pointer { get; private set; } = PointerFrame.Idle(new Vector2(-1, -1));
+    /// <summary>
+    /// The pointer as the world sees it: while a press that landed on UI lasts (its press, hold and release
+    /// frames) it reports no button state, only the position.
+    /// </summary>
+    public PointerFrame Pointer => PressOnUI ? PointerFrame.Idle(Raw.Position) : Raw;
 
-    internal void BeginFrame(PointerFrame frame) => Pointer = frame;
+    /// <summary>The pointer as read this frame, button state included; the UI's event system reads this.</summary>
+    public PointerFrame Raw { get; private set; } = PointerFrame.Idle(new Vector2(-1, -1));
+
+    /// <summary>The current press (or the one released this frame) landed on UI, so the world does not get it.</summary>
+    public bool PressOnUI { get; private set; }
+
+    internal void BeginFrame(PointerFrame frame)
+    {
+        // A claim lasts until the frame after its release, or until a new press.
+        if (frame.Pressed || Raw.Released)
+        {
+            PressOnUI = false;
+        }
+        Raw = frame;
+    }
+
+    /// <summary>Called by the event system in the input phase when this frame's press hit a UI element.</summary>
+    internal void ClaimPressForUI() => PressOnUI = true;
 }
 
 public static class Input

@@ -1,0 +1,7 @@
+namespace MarletGame.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
