@@ -1,0 +1,7 @@
+namespace MarletGame.App.Manager;
+
+/// <summary>Hands out ids.</summary>
+public interface IID
+{
+    int GetID();
+}
