@@ -3,6 +3,13 @@ using MarletGame.Engine.Content;
 
 namespace MarletGame.Tests;
 
+/// <summary>Sets a component's setting by name, as scene data would.</summary>
+internal static class SettingExtensions
+{
+    public static void SetSetting(this Component component, string name, object? value)
+        => SettingMembers.For(component.GetType())[name].Set(component, value);
+}
+
 /// <summary>A headless runtime over the shipped content, for game tests.</summary>
 internal static class GameTestRuntime
 {
