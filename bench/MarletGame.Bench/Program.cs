@@ -1,3 +1,12 @@
-// Benchmark harness entry; each subsystem adds its own subcommand.
-Console.WriteLine("usage: MarletGame.Bench <benchmark>");
-return 0;
+using MarletGame.Bench;
+
+// Benchmarks run headless from the command line: dotnet run -c Release --project bench/MarletGame.Bench -- physics
+var command = args.Length > 0 ? args[0] : "help";
+switch (command)
+{
+    case "physics":
+        return PhysicsBench.Run(args[1..]);
+    default:
+        Console.WriteLine("usage: MarletGame.Bench physics [--drag screen|stage|tunnel] [--strokes N] [--naive-strokes M]");
+        return command == "help" ? 0 : 2;
+}

@@ -30,6 +30,10 @@ public sealed class BuildSettings
     [JsonPropertyName("settings")]
     public Dictionary<string, string> Settings { get; init; } = [];
 
+    /// <summary>2D physics: gravity and the layer pairs that do not collide (all others do).</summary>
+    [JsonPropertyName("physics2D")]
+    public Physics.Physics2DSettings Physics2D { get; init; } = new();
+
     public LayerTable CreateLayerTable()
     {
         var table = new LayerTable();
@@ -69,6 +73,7 @@ public sealed class BuildSettings
                 throw new ContentException(file, null, null, "layers", $"layer index \"{key}\" is not a number from 0 to 31 (named \"{name}\")");
             }
         }
+        settings.Physics2D.Validate(settings.CreateLayerTable(), file);
         var seen = new HashSet<string>();
         foreach (var scene in settings.Scenes)
         {

@@ -1,0 +1,8 @@
+namespace MarletGame.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

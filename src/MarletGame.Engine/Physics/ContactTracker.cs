@@ -1,0 +1,196 @@
+using System.Numerics;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace MarletGame.Engine.Physics;
+
+/// <summary>
+/// Turns Aether's touching contacts after a step into collider pairs, compares them with the previous step's and
+/// delivers enter, stay (triggers, every step) and exit callbacks, in the order of the pairs' collider ids.
+/// Nothing is delivered from inside Aether's step.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private List<ContactPair> previous = [];
+    private List<ContactPair> current = [];
+
+    public void Collect(AWorld world)
+    {
+        current.Clear();
+        var head = world.ContactManager.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b || a == b)
+            {
+                continue;
+            }
+            var trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
+            current.Add(a.Id < b.Id ? new ContactPair(a, b, trigger, c, false) : new ContactPair(b, a, trigger, c, true));
+        }
+        current.Sort(static (x, y) => Compare(x, y));
+        // A pair touching through several children (chain edges) counts once.
+        var w = 0;
+        for (var i = 0; i < current.Count; i++)
+        {
+            if (w == 0 || Compare(current[w - 1], current[i]) != 0)
+            {
+                current[w++] = current[i];
+            }
+        }
+        current.RemoveRange(w, current.Count - w);
+    }
+
+    public void Dispatch(EngineRuntime runtime)
+    {
+        var events = new List<ContactEvent>();
+        int i = 0, j = 0;
+        while (i < previous.Count || j < current.Count)
+        {
+            var order = i >= previous.Count ? 1 : j >= current.Count ? -1 : Compare(previous[i], current[j]);
+            if (order < 0)
+            {
+                events.Add(new ContactEvent(ContactEventKind.Exit, previous[i], null, null));
+                i++;
+            }
+            else if (order > 0)
+            {
+                events.Add(Describe(ContactEventKind.Enter, current[j]));
+                j++;
+            }
+            else
+            {
+                if (current[j].Trigger)
+                {
+                    events.Add(new ContactEvent(ContactEventKind.Stay, current[j], null, null));
+                }
+                i++;
+                j++;
+            }
+        }
+        (previous, current) = (current, previous);
+        foreach (var e in events)
+        {
+            Deliver(runtime, e);
+        }
+    }
+
+    /// <summary>Contact points are read now: callbacks may change the world before later events are delivered.</summary>
+    private static ContactEvent Describe(ContactEventKind kind, ContactPair p)
+    {
+        if (p.Trigger)
+        {
+            return new ContactEvent(kind, p, null, null);
+        }
+        p.Contact!.GetWorldManifold(out var normal, out var points);
+        var count = p.Contact.Manifold.PointCount;
+        // Aether's normal points from fixture A to fixture B; each side gets it pointing towards itself.
+        var n = AetherMath.ToEngine(normal) * (p.Swapped ? -1f : 1f);
+        var forA = new ContactPoint2D[count];
+        var forB = new ContactPoint2D[count];
+        for (var k = 0; k < count; k++)
+        {
+            var at = AetherMath.ToEngine(points[k]);
+            forA[k] = new ContactPoint2D(at, -n);
+            forB[k] = new ContactPoint2D(at, n);
+        }
+        var va = Velocity(p.A);
+        var vb = Velocity(p.B);
+        return new ContactEvent(kind, p, new Collision2D(p.B, p.A, vb - va, forA), new Collision2D(p.A, p.B, va - vb, forB));
+    }
+
+    private static Vector2 Velocity(Collider2D c) => c.AttachedRigidbody is { Body: not null } rb ? rb.Velocity : Vector2.Zero;
+
+    private static void Deliver(EngineRuntime runtime, ContactEvent e)
+    {
+        var (a, b) = (e.Pair.A, e.Pair.B);
+        if (e.Kind != ContactEventKind.Exit && (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled))
+        {
+            return;
+        }
+        if (e.Pair.Trigger)
+        {
+            SendTrigger(runtime, e.Kind, a, b);
+            SendTrigger(runtime, e.Kind, b, a);
+            return;
+        }
+        var ca = e.ForA ?? new Collision2D(b, a, Vector2.Zero, []);
+        var cb = e.ForB ?? new Collision2D(a, b, Vector2.Zero, []);
+        SendCollision(runtime, e.Kind, a, ca);
+        SendCollision(runtime, e.Kind, b, cb);
+    }
+
+    private static void SendTrigger(EngineRuntime runtime, ContactEventKind kind, Collider2D self, Collider2D other)
+    {
+        ForEachReceiver(self, component =>
+        {
+            switch (kind)
+            {
+                case ContactEventKind.Enter when component is ITriggerEnter2D r:
+                    runtime.Invoke(component, () => r.OnTriggerEnter2D(other), nameof(ITriggerEnter2D.OnTriggerEnter2D));
+                    break;
+                case ContactEventKind.Stay when component is ITriggerStay2D r:
+                    runtime.Invoke(component, () => r.OnTriggerStay2D(other), nameof(ITriggerStay2D.OnTriggerStay2D));
+                    break;
+                case ContactEventKind.Exit when component is ITriggerExit2D r:
+                    runtime.Invoke(component, () => r.OnTriggerExit2D(other), nameof(ITriggerExit2D.OnTriggerExit2D));
+                    break;
+            }
+        });
+    }
+
+    private static void SendCollision(EngineRuntime runtime, ContactEventKind kind, Collider2D self, Collision2D collision)
+    {
+        ForEachReceiver(self, component =>
+        {
+            switch (kind)
+            {
+                case ContactEventKind.Enter when component is ICollisionEnter2D r:
+                    runtime.Invoke(component, () => r.OnCollisionEnter2D(collision), nameof(ICollisionEnter2D.OnCollisionEnter2D));
+                    break;
+                case ContactEventKind.Exit when component is ICollisionExit2D r:
+                    runtime.Invoke(component, () => r.OnCollisionExit2D(collision), nameof(ICollisionExit2D.OnCollisionExit2D));
+                    break;
+            }
+        });
+    }
+
+    /// <summary>Components on the collider's object, then on its body's object; objects inactive or destroyed get nothing.</summary>
+    private static void ForEachReceiver(Collider2D self, Action<Component> action)
+    {
+        if (self.IsDestroyed)
+        {
+            return;
+        }
+        var own = self.GameObject;
+        Visit(own, action);
+        var bodyObject = self.AttachedRigidbody?.GameObject;
+        if (bodyObject is not null && bodyObject != own)
+        {
+            Visit(bodyObject, action);
+        }
+    }
+
+    private static void Visit(GameObject go, Action<Component> action)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var component in go.Components.ToArray())
+        {
+            if (!component.IsDestroyed && component is not Transform)
+            {
+                action(component);
+            }
+        }
+    }
+
+    private static int Compare(ContactPair x, ContactPair y)
+    {
+        var c = x.A.Id.CompareTo(y.A.Id);
+        if (c == 0)
+        {
+            c = x.B.Id.CompareTo(y.B.Id);
+        }
+        return c != 0 ? c : x.Trigger.CompareTo(y.Trigger);
+    }
+}

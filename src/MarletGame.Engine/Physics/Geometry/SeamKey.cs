@@ -1,0 +1,3 @@
+namespace MarletGame.Engine.Physics.Geometry;
+
+internal readonly record struct SeamKey(long X, long Y);
