@@ -1,0 +1,7 @@
+namespace MarletGame.App.Game.Collision;
+
+public enum HitPriority
+{
+    Undefined = 0,
+    Dead = 100,
+}
