@@ -9,7 +9,12 @@ public static class GameHost
     /// <summary>The content folder the build copies beside the executable.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static void Run(HostOptions options, TextWriter log)
+    /// <summary>Warm-up frames of a --bench-draw run before the timed ones.</summary>
+    public const int BenchWarmUpFrames = 120;
+
+    public const string BenchScene = "DrawBench";
+
+    public static void Run(HostOptions options, TextWriter log, TextWriter? output = null)
     {
         var dataFolder = DataFolderLocator.Create(DataFolderLocator.Choose(options.DataDir, Environment.GetEnvironmentVariable));
         var replay = options.ReplayFile is { } replayFile ? PointerRecording.Load(replayFile) : null;
@@ -40,7 +45,7 @@ public static class GameHost
                 Log = options.Headless ? log.WriteLine : null,
             });
             runtime.Services.Set(new DataFolder(dataFolder));
-            startScene = StartScene(runtime, options.Scene ?? replay?.Scene);
+            startScene = StartScene(runtime, options.Scene ?? replay?.Scene ?? (options.BenchDraw ? BenchScene : null));
             if (options.Headless)
             {
                 var frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
@@ -49,9 +54,19 @@ public static class GameHost
                     runtime.Step();
                 }
             }
+            else if (options.BenchDraw)
+            {
+                BenchDraw(runtime, options, output ?? Console.Out, log, stop.Token);
+            }
             else
             {
-                GameWindow.Run(runtime, options.Frames, options.ScreenshotFile, stop.Token);
+                GameWindow.Run(runtime, new WindowOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotFile = options.ScreenshotFile,
+                    StaticCache = !options.NoStaticCache,
+                    Log = log,
+                }, stop.Token);
             }
         }
         finally
@@ -63,6 +78,36 @@ public static class GameHost
                 recorder.ToRecording(startScene).Save(options.RecordFile!);
             }
         }
+    }
+
+    private static void BenchDraw(EngineRuntime runtime, HostOptions options, TextWriter output, TextWriter log, CancellationToken stop)
+    {
+        var measured = options.Frames ?? HostOptions.DefaultHeadlessFrames;
+        var times = new FrameTimes();
+        long particles = 0;
+        var counters = "";
+        GameWindow.Run(runtime, new WindowOptions
+        {
+            Frames = BenchWarmUpFrames + measured,
+            ScreenshotFile = options.ScreenshotFile,
+            StaticCache = !options.NoStaticCache,
+            Unthrottled = true,
+            Silent = true,
+            Log = log,
+            OnFinished = renderer => counters = $"{renderer.StaticLayers.TilePaints} tile paints, {renderer.Fonts.Loads} font atlas loads",
+            OnFrame = (frame, seconds) =>
+            {
+                if (frame > BenchWarmUpFrames)
+                {
+                    times.Add(seconds * 1000.0);
+                    particles += runtime.Render.Renderers.OfType<Engine.Rendering.ParticleSystem>().Sum(p => p.ParticleCount);
+                }
+            },
+        }, stop);
+        var statics = runtime.Render.StaticLayers.Sum(l => l.Entries.Count);
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench-draw: {times.Count} frames after {BenchWarmUpFrames} warm-up; static cache {(options.NoStaticCache ? "off" : "on")}; {statics} static sprites, {runtime.Render.Renderers.Count} renderers, {particles / Math.Max(times.Count, 1)} live particles on average; {counters} in all"));
+        output.WriteLine(times.Summary());
     }
 
     private static string StartScene(EngineRuntime runtime, string? requested)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarletGame.Engine;
+using MarletGame.Engine.Audio;
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 
@@ -18,6 +19,10 @@ public static class GameWindow
 
     /// <summary>Runs until the window is closed, <paramref name="frames"/> frames ran or a stop is asked for; returns the frames run.</summary>
     public static int Run(EngineRuntime runtime, int? frames, string? screenshotFile, CancellationToken stop)
+        => Run(runtime, new WindowOptions { Frames = frames, ScreenshotFile = screenshotFile }, stop);
+
+    /// <summary>Runs until the window is closed, the frames ran or a stop is asked for; returns the frames run.</summary>
+    public static int Run(EngineRuntime runtime, WindowOptions options, CancellationToken stop)
     {
         // raylib goes on after a failed platform start and crashes natively; say it plainly instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -27,55 +32,74 @@ public static class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its final size, so it does not jump on screen.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Unthrottled ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Screen.Width / 2, Screen.Height / 2, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new HostException("could not open a window; use --headless to run without one");
         }
         var target = default(RenderTexture2D);
-        TextureCache? textures = null;
+        FrameRenderer? renderer = null;
+        RaylibAudio? audio = null;
         try
         {
             FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(Screen.Width / 8, Screen.Height / 8);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(options.Unthrottled ? 0 : 60);
             // Escape belongs to the game (the back key), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (!options.Silent)
+            {
+                audio = RaylibAudio.TryStart(runtime.Content, options.Log);
+                if (audio is not null)
+                {
+                    runtime.Services.Set<IAudioBackend>(audio);
+                }
+            }
             target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            textures = new TextureCache(runtime.Content);
-            var renderer = new WorldRenderer(textures);
+            renderer = new FrameRenderer(runtime.Content, options.Log);
+            renderer.StaticLayers.Enabled = options.StaticCache;
             var source = new Rectangle(0, 0, Screen.Width, -Screen.Height);
             var count = 0;
-            while ((frames is null || count < frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+            var clock = new System.Diagnostics.Stopwatch();
+            while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
             {
+                clock.Restart();
+                if (audio is not null)
+                {
+                    // A silent game has nothing to hold; with sound, voices wait while the window is in the background.
+                    runtime.Audio.Paused = !Raylib.IsWindowFocused();
+                }
                 runtime.Step(Raylib.GetFrameTime());
                 count++;
-                Raylib.BeginTextureMode(target);
-                renderer.Draw(runtime.Render);
-                Raylib.EndTextureMode();
+                audio?.Update();
+                renderer.Draw(runtime, target);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib.EndDrawing();
+                options.OnFrame?.Invoke(count, clock.Elapsed.TotalSeconds);
             }
-            if (screenshotFile is not null)
+            if (options.ScreenshotFile is not null)
             {
-                SavePicture(target, screenshotFile);
+                SavePicture(target, options.ScreenshotFile);
             }
+            options.OnFinished?.Invoke(renderer);
             return count;
         }
         finally
         {
-            textures?.Dispose();
+            renderer?.Dispose();
             if (target.Id != 0)
             {
                 Raylib.UnloadRenderTexture(target);
             }
+            // Voices left in the runtime go quiet: their calls do nothing once the device is closed.
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }

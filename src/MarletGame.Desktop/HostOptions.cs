@@ -19,6 +19,11 @@ public sealed class HostOptions
           --screenshot FILE   window only: save the last frame (640x1136) as a PNG file
           --record FILE       write the pointer events of this session to FILE (JSON) when the program ends
           --replay FILE       feed the pointer from a recorded FILE; its scene is the default start scene
+          --fixed-step        window: advance exactly 1/60 s a frame, so runs draw the same pictures
+          --no-static-cache   window: draw static sprites one by one instead of from their cached layers
+          --bench-draw        window: time N frames (--frames, default 600) after 120 warm-up frames, with
+                              fixed 1/60 s steps, no frame-rate cap and no sound, of --scene (default
+                              DrawBench); print p50, p95 and p99 frame times
           --help              show this text
 
         """;
@@ -39,8 +44,14 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; private set; }
 
+    public bool FixedStep { get; private set; }
+
+    public bool NoStaticCache { get; private set; }
+
+    public bool BenchDraw { get; private set; }
+
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
-    public bool UsesFixedFrames => Headless || RecordFile is not null || ReplayFile is not null;
+    public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || RecordFile is not null || ReplayFile is not null;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -76,6 +87,15 @@ public sealed class HostOptions
                 case "--screenshot":
                     options.ScreenshotFile = ValueOf(args, ref i);
                     break;
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--no-static-cache":
+                    options.NoStaticCache = true;
+                    break;
+                case "--bench-draw":
+                    options.BenchDraw = true;
+                    break;
                 case "--record":
                     options.RecordFile = ValueOf(args, ref i);
                     break;
@@ -89,6 +109,10 @@ public sealed class HostOptions
         if (options.ShowHelp)
         {
             return options;
+        }
+        if (options.BenchDraw && options.Headless)
+        {
+            throw new HostException("--bench-draw times the window; it cannot be combined with --headless");
         }
         if (options.ScreenshotFile is { } shot)
         {

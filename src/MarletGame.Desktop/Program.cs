@@ -32,7 +32,7 @@ public static class Program
         }
         try
         {
-            GameHost.Run(options, errors);
+            GameHost.Run(options, errors, output);
             return ExitOk;
         }
         catch (Exception ex) when (UserErrors(ex) is { } lines)

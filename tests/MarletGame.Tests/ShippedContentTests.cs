@@ -9,10 +9,17 @@ public sealed class ShippedContentTests
 {
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static EngineRuntime NewRuntime()
+    private static EngineRuntime NewRuntime(string? dataDir = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        return new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot });
+        var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot });
+        if (dataDir is not null)
+        {
+            // The boot scene holds the save component, which needs a persistent data folder.
+            Directory.CreateDirectory(dataDir);
+            runtime.Services.Set(new DataFolder(dataDir));
+        }
+        return runtime;
     }
 
     public static TheoryData<string> Scenes()
@@ -40,11 +47,32 @@ public sealed class ShippedContentTests
     [MemberData(nameof(Scenes))]
     public void Every_scene_in_the_build_list_loads_and_runs_a_second(string scene)
     {
-        using var runtime = NewRuntime();
-        var op = runtime.Scenes.LoadSceneAsync(scene);
-        runtime.StepFrames(60);
-        Assert.True(op.IsDone);
-        Assert.NotNull(runtime.Scenes.GetSceneByName(scene));
+        var dataDir = Path.Combine(Path.GetTempPath(), "marlet-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = NewRuntime(dataDir);
+            var op = runtime.Scenes.LoadSceneAsync(scene);
+            runtime.StepFrames(60);
+            Assert.True(op.IsDone);
+            if (runtime.Scenes.BuildIndexOf(scene) == 0)
+            {
+                // The boot scene hands over to the scenes after it by itself.
+                Assert.NotNull(op.Scene);
+                Assert.Null(runtime.Scenes.GetSceneByName(scene));
+                Assert.True(runtime.Scenes.GetSceneAt(runtime.Scenes.SceneCount - 1).BuildIndex > 0);
+            }
+            else
+            {
+                Assert.NotNull(runtime.Scenes.GetSceneByName(scene));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+        }
     }
 
     [Theory]

@@ -19,6 +19,10 @@ public static class Program
         Console.WriteLine($"wrote {Path.Combine(folder, "block.png.json")}");
         Save(folder, "star.png", StarArt.Paint());
         Save(folder, "ground.png", GroundArt.Paint());
+        Save(folder, "stroke.png", StrokeArt.Paint());
+        var half = StrokeArt.Border;
+        File.WriteAllText(Path.Combine(folder, "stroke.png.json"), $"{{\"border\": [{half}, {half}, {half}, {half}]}}\n");
+        Console.WriteLine($"wrote {Path.Combine(folder, "stroke.png.json")}");
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using MarletGame.Engine.Audio;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Streams;
@@ -62,6 +63,7 @@ public sealed class EngineRuntime : IDisposable
         Tweens = new TweenManager(this);
         Render = new RenderRegistry(this);
         UI = new UIRegistry(this);
+        Audio = new AudioSystem(this, Content);
         StreamDefaults.Install();
     }
 
@@ -102,6 +104,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Canvases and event systems: UI input in the input phase, UI draw lists for the host.</summary>
     public UIRegistry UI { get; }
+
+    /// <summary>Clip loading, the host's sound output and the pause of every voice.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Fixed-step systems (physics), stepped after the components' fixed updates.</summary>
     public List<IFixedStepSystem> FixedSystems { get; } = [];
@@ -175,7 +180,19 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
-    public void Log(string line) => Options.Log?.Invoke(line);
+    /// <summary>
+    /// When false, <see cref="Log"/> drops every line (the shipped game switches it off at boot). Errors of
+    /// <see cref="ReportError"/> are not affected.
+    /// </summary>
+    public bool LogEnabled { get; set; } = true;
+
+    public void Log(string line)
+    {
+        if (LogEnabled)
+        {
+            Options.Log?.Invoke(line);
+        }
+    }
 
     internal void Register(Component component)
     {

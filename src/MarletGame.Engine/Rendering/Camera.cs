@@ -31,6 +31,12 @@ public sealed class Camera : Component
 
     protected internal override bool WantsFrameCalls => false;
 
+    /// <summary>Where this camera draws; null draws into the game picture.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>An effect applied to this camera's picture on its way to its output; null draws plainly.</summary>
+    public BlurCutOutEffect? PostEffect { get; set; }
+
     /// <summary>The enabled camera tagged "MainCamera" on an active object, or null.</summary>
     public static Camera? Main
     {

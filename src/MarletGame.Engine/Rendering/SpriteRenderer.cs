@@ -12,30 +12,82 @@ public enum SpriteDrawMode
     Sliced,
 }
 
-/// <summary>Draws a sprite in the world, ordered by sorting layer, then sorting order, then depth.</summary>
-public sealed class SpriteRenderer : Component, IHasAlpha
+/// <summary>
+/// Draws a sprite in the world, ordered by sorting layer, then sorting order, then depth. A
+/// <see cref="Static"/> sprite is painted once into a cached layer of its sorting layer and order and drawn from
+/// there until it changes; static sprites of one sorting layer and order draw before the other renderers of
+/// that order.
+/// </summary>
+public sealed class SpriteRenderer : Renderer, IHasAlpha
 {
-    [Setting] public Sprite? Sprite { get; set; }
+    private static readonly ThreadLocal<List<SpriteQuad>> QuadBuffer = new(() => new List<SpriteQuad>(9));
 
-    [Setting] public Color Color { get; set; } = Color.White;
+    private Sprite? sprite;
+    private Color color = Color.White;
+    private bool flipX;
+    private bool flipY;
+    private SpriteDrawMode drawMode;
+    private Vector2 size = Vector2.One;
+    private bool isStatic;
 
-    [Setting] public bool FlipX { get; set; }
+    [Setting]
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => Change(ref sprite, value);
+    }
 
-    [Setting] public bool FlipY { get; set; }
+    [Setting]
+    public Color Color
+    {
+        get => color;
+        set => Change(ref color, value);
+    }
 
-    [Setting] public SpriteDrawMode DrawMode { get; set; }
+    [Setting]
+    public bool FlipX
+    {
+        get => flipX;
+        set => Change(ref flipX, value);
+    }
+
+    [Setting]
+    public bool FlipY
+    {
+        get => flipY;
+        set => Change(ref flipY, value);
+    }
+
+    [Setting]
+    public SpriteDrawMode DrawMode
+    {
+        get => drawMode;
+        set => Change(ref drawMode, value);
+    }
 
     /// <summary>Size in world units for sliced drawing.</summary>
-    [Setting] public Vector2 Size { get; set; } = Vector2.One;
+    [Setting]
+    public Vector2 Size
+    {
+        get => size;
+        set => Change(ref size, value);
+    }
 
-    [Setting] public string SortingLayerName { get; set; } = "Default";
+    /// <summary>
+    /// The sprite rarely or never changes once placed (dug strokes): the host paints it once into a cached
+    /// layer instead of drawing it every frame. Changing or removing it repaints the part of the layer it covered.
+    /// </summary>
+    [Setting]
+    public bool Static
+    {
+        get => isStatic;
+        set => Change(ref isStatic, value);
+    }
 
-    [Setting] public int SortingOrder { get; set; }
+    /// <summary>Its entry in a static layer while it is in one.</summary>
+    internal StaticSprite? StaticEntry { get; set; }
 
-    /// <summary>Name of a material the host knows (blend or shader choice); null draws plainly.</summary>
-    [Setting] public string? Material { get; set; }
-
-    protected internal override bool WantsFrameCalls => false;
+    internal override bool InStaticLayer => StaticEntry is not null;
 
     public float Alpha
     {
@@ -43,12 +95,22 @@ public sealed class SpriteRenderer : Component, IHasAlpha
         set => Color = Color with { A = value };
     }
 
-    /// <summary>Order of enabling, to keep equal sort keys stable.</summary>
-    internal long Sequence { get; set; }
-
-    protected override void OnEnable() => GameObject.Runtime!.Render.Add(this);
-
-    protected override void OnDisable() => GameObject.Runtime!.Render.Remove(this);
+    internal override void AppendTo(DrawList list)
+    {
+        if (sprite is null || color.A <= 0f)
+        {
+            return;
+        }
+        var quads = QuadBuffer.Value!;
+        quads.Clear();
+        AppendQuads(quads);
+        list.Begin(sprite.Texture, Material, this);
+        foreach (var q in quads)
+        {
+            list.AddSpriteQuad(q);
+        }
+        list.End();
+    }
 
     /// <summary>Appends this sprite's world-space quads (one, or nine when sliced).</summary>
     public void AppendQuads(List<SpriteQuad> into)

@@ -1,7 +1,10 @@
 namespace MarletGame.Engine.Rendering;
 
-/// <summary>An image in content, known to the engine by its path and pixel size; the host uploads and draws it.</summary>
-public sealed class Texture2D : EngineObject
+/// <summary>
+/// An image in content, known to the engine by its path and pixel size; the host uploads and draws it. A
+/// <see cref="RenderTexture"/> is one that cameras draw into instead.
+/// </summary>
+public class Texture2D : EngineObject
 {
     public Texture2D(string contentPath, int width, int height)
     {
@@ -11,7 +14,16 @@ public sealed class Texture2D : EngineObject
         Height = height;
     }
 
-    /// <summary>Path under content/, with forward slashes.</summary>
+    /// <summary>A texture made at run time (no file).</summary>
+    protected Texture2D(int width, int height, string name)
+    {
+        ContentPath = "";
+        Name = name;
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>Path under content/, with forward slashes; empty for textures made at run time.</summary>
     public string ContentPath { get; }
 
     public int Width { get; }

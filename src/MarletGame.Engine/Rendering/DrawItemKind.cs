@@ -1,0 +1,10 @@
+namespace MarletGame.Engine.Rendering;
+
+public enum DrawItemKind
+{
+    /// <summary>Indexed triangles of <see cref="DrawList.Vertices"/>.</summary>
+    Triangles,
+
+    /// <summary>A cached layer of static sprites: <see cref="DrawItem.Layer"/>.</summary>
+    StaticLayer,
+}

@@ -1,0 +1,77 @@
+namespace MarletGame.SoundGen;
+
+/// <summary>The game's sound effects and its looping tune.</summary>
+public static class Sounds
+{
+    public const int Rate = 22050;
+
+    public static float[] Click()
+    {
+        var s = new Synth(Rate, 0.06);
+        s.Tick(0, 0.02, 0.6f, 7);
+        s.Tone(0, 0.06, 1900, 1500, 0.5f, 0.012, 0.1f, 0.001);
+        return s.Normalized(0.7f);
+    }
+
+    public static float[] Decide()
+    {
+        var s = new Synth(Rate, 0.3);
+        s.Tone(0.00, 0.14, Synth.Note(79), Synth.Note(79), 0.6f, 0.06);
+        s.Tone(0.07, 0.23, Synth.Note(84), Synth.Note(84), 0.7f, 0.09);
+        return s.Normalized(0.75f);
+    }
+
+    public static float[] Cancel()
+    {
+        var s = new Synth(Rate, 0.26);
+        s.Tone(0.00, 0.12, Synth.Note(76), Synth.Note(74), 0.6f, 0.05);
+        s.Tone(0.08, 0.18, Synth.Note(69), Synth.Note(67), 0.6f, 0.07);
+        return s.Normalized(0.7f);
+    }
+
+    /// <summary>
+    /// A light tune of 8 bars at 120 beats a minute (16 s), made to loop: every note ends inside the loop, and
+    /// the last bar leads back to the first.
+    /// </summary>
+    public static float[] Music()
+    {
+        const double beat = 0.5;
+        var s = new Synth(Rate, 32 * beat);
+        // Chords per bar (root notes) and a pentatonic melody, one entry per half beat (0: rest).
+        int[] roots = [48, 45, 41, 43, 48, 45, 41, 43];
+        int[] melody =
+        [
+            72, 0, 76, 79, 81, 0, 79, 76,
+            74, 0, 72, 74, 76, 0, 0, 0,
+            69, 0, 72, 74, 76, 0, 74, 72,
+            74, 0, 76, 74, 71, 0, 0, 0,
+            72, 0, 76, 79, 84, 0, 81, 79,
+            81, 0, 79, 76, 74, 0, 76, 0,
+            77, 0, 76, 74, 72, 0, 69, 72,
+            74, 0, 71, 74, 79, 0, 0, 0,
+        ];
+        for (var bar = 0; bar < roots.Length; bar++)
+        {
+            var t0 = bar * 4 * beat;
+            var root = roots[bar];
+            for (var b = 0; b < 4; b++)
+            {
+                // Bass on each beat, a soft chord on the off-beats.
+                s.Tone(t0 + (b * beat), beat * 0.9, Synth.Note(root - 12 + (b % 2 == 1 ? 7 : 0)), Synth.Note(root - 12 + (b % 2 == 1 ? 7 : 0)), 0.35f, 0.25, 0.5f);
+                foreach (var interval in (int[])[0, 4, 7])
+                {
+                    s.Tone(t0 + (b * beat) + (beat / 2), beat * 0.45, Synth.Note(root + interval), Synth.Note(root + interval), 0.07f, 0.12, 0.2f);
+                }
+            }
+        }
+        for (var i = 0; i < melody.Length; i++)
+        {
+            if (melody[i] != 0)
+            {
+                var length = i + 1 < melody.Length && melody[i + 1] == 0 ? beat * 0.95 : beat * 0.48;
+                s.Tone(i * beat / 2, length, Synth.Note(melody[i]), Synth.Note(melody[i]), 0.3f, 0.35, 0.35f);
+            }
+        }
+        return s.Normalized(0.6f);
+    }
+}
