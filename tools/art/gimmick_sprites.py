@@ -1,0 +1,253 @@
+#!/usr/bin/env python3
+"""Writes the gimmick and effect sprites under content/sprites/gimmicks/ and content/sprites/effects/.
+
+Every sprite is a signed-distance shape, anti-aliased over one pixel, with soft shading lit from the top
+left. Each gimmick has its own colour so players tell them apart at a glance. Run from the repository
+root: python3 tools/art/gimmick_sprites.py
+"""
+import math
+import struct
+import zlib
+
+
+def clamp(v, lo=0.0, hi=1.0):
+    return max(lo, min(hi, v))
+
+
+def mix(a, b, t):
+    return tuple(x + (y - x) * t for x, y in zip(a, b))
+
+
+def cover(d):
+    """Coverage of a pixel whose centre is d pixels outside the shape (negative inside)."""
+    return clamp(0.5 - d)
+
+
+def over(dst, src, a):
+    """Paints colour src with alpha a over the straight-alpha pixel dst."""
+    r, g, b, da = dst
+    out_a = a + da * (1 - a)
+    if out_a <= 0:
+        return (0.0, 0.0, 0.0, 0.0)
+    rgb = tuple((s * a + d * da * (1 - a)) / out_a for s, d in zip(src, (r, g, b)))
+    return (*rgb, out_a)
+
+
+class Image:
+    def __init__(self, w, h):
+        self.w, self.h = w, h
+        self.px = [[(0.0, 0.0, 0.0, 0.0) for _ in range(w)] for _ in range(h)]
+
+    def paint(self, sdf, colour):
+        """sdf(x, y) -> distance in pixels; colour(x, y, d) -> rgb (0..255)."""
+        for y in range(self.h):
+            for x in range(self.w):
+                cx, cy = x + 0.5, y + 0.5
+                d = sdf(cx, cy)
+                a = cover(d)
+                if a > 0:
+                    self.px[y][x] = over(self.px[y][x], colour(cx, cy, d), a)
+
+    def save(self, path, border=None):
+        rows = b"".join(
+            b"\x00" + b"".join(bytes((int(round(clamp(r / 255) * 255)), int(round(clamp(g / 255) * 255)),
+                                      int(round(clamp(b / 255) * 255)), int(round(a * 255)))) for r, g, b, a in row)
+            for row in self.px)
+
+        def chunk(kind, data):
+            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+
+        header = struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0)
+        with open(path, "wb") as f:
+            f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(rows, 9)) + chunk(b"IEND", b""))
+        if border is not None:
+            with open(path + ".json", "w") as f:
+                f.write('{ "border": [%d, %d, %d, %d] }\n' % tuple(border))
+
+
+# Shapes (pixel units, y down as in the image).
+def circle(cx, cy, r):
+    return lambda x, y: math.hypot(x - cx, y - cy) - r
+
+
+def rounded_box(cx, cy, hw, hh, r):
+    def f(x, y):
+        qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
+        return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
+    return f
+
+
+def polygon(points):
+    def f(x, y):
+        d = float("inf")
+        inside = False
+        n = len(points)
+        for i in range(n):
+            ax, ay = points[i]
+            bx, by = points[(i + 1) % n]
+            ex, ey = bx - ax, by - ay
+            t = clamp(((x - ax) * ex + (y - ay) * ey) / (ex * ex + ey * ey))
+            d = min(d, math.hypot(x - ax - ex * t, y - ay - ey * t))
+            if (ay > y) != (by > y) and x < ax + (y - ay) * ex / (by - ay):
+                inside = not inside
+        return -d if inside else d
+    return f
+
+
+def union(*shapes):
+    return lambda x, y: min(s(x, y) for s in shapes)
+
+
+def lit(base, w, h, strength=0.35):
+    """Soft light from the top left, darker towards the bottom right."""
+    def c(x, y, d):
+        t = clamp(((x / w) + (y / h)) / 2)
+        rim = clamp(-d / 3)  # a slightly darker edge band
+        shade = 1 + strength * (0.5 - t) * 2
+        col = tuple(v * shade for v in base)
+        return mix(tuple(v * 0.72 for v in base), col, rim)
+    return c
+
+
+def fan_body():
+    img = Image(64, 64)
+    img.paint(rounded_box(32, 32, 26, 26, 10), lit((70, 110, 150), 64, 64))
+    img.paint(circle(32, 32, 20), lit((40, 62, 88), 64, 64, 0.15))
+    img.paint(circle(32, 32, 17), lambda x, y, d: mix((30, 46, 66), (50, 76, 104), clamp(-d / 17)))
+    for sx, sy in ((12, 12), (52, 12), (12, 52), (52, 52)):
+        img.paint(circle(sx, sy, 2.6), lambda x, y, d: (200, 214, 226))
+    img.save("content/sprites/gimmicks/fan_body.png")
+
+
+def fan_propeller():
+    img = Image(64, 64)
+    blades = []
+    for k in range(3):
+        a = k * 2 * math.pi / 3
+        pts = []
+        for t in range(9):
+            u = t / 8
+            ang = a - 0.35 + 0.7 * u
+            pts.append((32 + math.cos(ang) * 27, 32 + math.sin(ang) * 27))
+        pts = [(32 + math.cos(a - 0.12) * 6, 32 + math.sin(a - 0.12) * 6)] + pts + [(32 + math.cos(a + 0.12) * 6, 32 + math.sin(a + 0.12) * 6)]
+        blades.append(polygon(pts))
+    img.paint(union(*blades), lit((110, 226, 214), 64, 64))
+    img.paint(circle(32, 32, 6), lit((240, 246, 250), 64, 64))
+    img.save("content/sprites/gimmicks/fan_propeller.png")
+
+
+def ice_block():
+    img = Image(64, 64)
+    img.paint(rounded_box(32, 32, 30, 30, 8), lambda x, y, d: mix((120, 190, 235), (205, 240, 255), clamp(1 - (x + y) / 128)))
+    img.paint(rounded_box(32, 32, 24, 24, 5), lambda x, y, d: mix((160, 215, 245), (225, 248, 255), clamp(1 - (x + y) / 110)))
+    # Two glints across the top left corner.
+    img.paint(polygon([(14, 26), (26, 14), (30, 16), (16, 30)]), lambda x, y, d: (255, 255, 255))
+    img.paint(polygon([(14, 36), (36, 14), (38, 16), (16, 38)]), lambda x, y, d: (240, 252, 255))
+    img.save("content/sprites/gimmicks/ice_block.png", border=[16, 16, 16, 16])
+
+
+def spike():
+    img = Image(64, 32)
+    teeth = [polygon([(i * 16 + 1, 31), (i * 16 + 8, 3), (i * 16 + 15, 31)]) for i in range(4)]
+    img.paint(union(*teeth), lambda x, y, d: mix((235, 230, 236), (150, 44, 66), clamp((y - 4) / 28) if (x % 16) > 8 else clamp((y - 8) / 24) * 0.7))
+    img.paint(rounded_box(32, 28, 32, 4, 2), lambda x, y, d: (98, 30, 48))
+    img.save("content/sprites/gimmicks/spike.png")
+
+
+def moss(path, dark, light):
+    img = Image(32, 32)
+    lobes = [circle(16 + math.cos(k * 1.257) * 7, 16 + math.sin(k * 1.257) * 7, 7.2) for k in range(5)]
+    img.paint(union(circle(16, 16, 9), *lobes), lambda x, y, d: mix(dark, light, clamp(1 - math.hypot(x - 12, y - 11) / 18)))
+    for k in range(4):
+        img.paint(circle(16 + math.cos(k * 1.9 + 0.4) * 7, 16 + math.sin(k * 1.9 + 0.4) * 7, 1.6), lambda x, y, d: tuple(min(255, v * 1.25) for v in light))
+    img.save(path)
+
+
+def diamond(path, top, side, deep):
+    img = Image(48, 48)
+    crown = [(10, 16), (16, 8), (32, 8), (38, 16)]
+    img.paint(polygon([(10, 16), (38, 16), (24, 42)]), lambda x, y, d: mix(side, deep, clamp((x - 10) / 28)))
+    img.paint(polygon(crown), lambda x, y, d: mix(top, side, clamp((x - 10) / 28) * 0.6))
+    img.paint(polygon([(18, 16), (30, 16), (24, 40)]), lambda x, y, d: mix(top, side, 0.35))
+    img.paint(polygon([(16, 9), (21, 9), (16, 15)]), lambda x, y, d: (255, 255, 255))
+    img.save(path)
+
+
+def floating_ground():
+    img = Image(64, 64)
+    img.paint(rounded_box(32, 34, 30, 28, 12), lambda x, y, d: mix((140, 96, 62), (96, 62, 38), clamp(y / 64)))
+    for cx, cy, r in ((20, 40, 4), (42, 50, 3), (36, 32, 2.5), (14, 54, 2.5)):
+        img.paint(circle(cx, cy, r), lambda x, y, d: (120, 82, 54))
+    img.paint(rounded_box(32, 10, 30, 6, 6), lambda x, y, d: mix((150, 214, 96), (92, 164, 60), clamp((y - 4) / 12)))
+    img.save("content/sprites/gimmicks/floating_ground.png", border=[18, 18, 18, 18])
+
+
+def follower():
+    img = Image(48, 48)
+    img.paint(circle(24, 24, 21), lambda x, y, d: mix((250, 190, 70), (230, 120, 40), clamp(math.hypot(x - 18, y - 16) / 30)))
+    img.paint(circle(24, 24, 13), lambda x, y, d: mix((255, 236, 170), (250, 200, 90), clamp(math.hypot(x - 20, y - 20) / 16)))
+    img.paint(circle(19, 18, 4), lambda x, y, d: (255, 255, 240))
+    img.save("content/sprites/gimmicks/follower.png")
+
+
+def generator():
+    img = Image(64, 64)
+    img.paint(rounded_box(32, 40, 22, 22, 6), lit((150, 96, 200), 64, 64))
+    img.paint(rounded_box(32, 14, 16, 10, 4), lit((120, 72, 170), 64, 64))
+    img.paint(rounded_box(32, 8, 12, 4, 2), lambda x, y, d: (40, 24, 60))
+    img.paint(circle(32, 42, 8), lambda x, y, d: mix((255, 230, 120), (250, 150, 60), clamp(math.hypot(x - 30, y - 40) / 9)))
+    img.save("content/sprites/gimmicks/generator.png")
+
+
+def soft_dot(path, size, colour, falloff=2.0):
+    img = Image(size, size)
+    half = size / 2
+    img.paint(circle(half, half, half - 0.5),
+              lambda x, y, d: colour)
+    # Fade the alpha towards the rim for a soft particle.
+    for y in range(size):
+        for x in range(size):
+            r, g, b, a = img.px[y][x]
+            t = clamp(math.hypot(x + 0.5 - half, y + 0.5 - half) / half)
+            img.px[y][x] = (r, g, b, a * (1 - t) ** falloff)
+    img.save(path)
+
+
+def clod():
+    img = Image(32, 32)
+    img.paint(polygon([(6, 14), (12, 5), (23, 6), (28, 15), (25, 26), (13, 28), (5, 22)]),
+              lambda x, y, d: mix((150, 104, 66), (84, 54, 32), clamp((x + y) / 56)))
+    img.save("content/sprites/effects/clod.png")
+
+
+def sparkle():
+    img = Image(32, 32)
+    img.paint(polygon([(16, 1), (19, 13), (31, 16), (19, 19), (16, 31), (13, 19), (1, 16), (13, 13)]),
+              lambda x, y, d: mix((255, 255, 255), (150, 230, 255), clamp(math.hypot(x - 16, y - 16) / 15)))
+    img.save("content/sprites/effects/sparkle.png")
+
+
+def streak():
+    img = Image(32, 8)
+    img.paint(rounded_box(16, 4, 15, 2.5, 2.5), lambda x, y, d: (255, 255, 255))
+    for y in range(8):
+        for x in range(32):
+            r, g, b, a = img.px[y][x]
+            img.px[y][x] = (r, g, b, a * clamp(1 - abs(x + 0.5 - 16) / 16))
+    img.save("content/sprites/effects/wind.png")
+
+
+fan_body()
+fan_propeller()
+ice_block()
+spike()
+moss("content/sprites/gimmicks/moss.png", (46, 112, 48), (140, 210, 90))
+moss("content/sprites/gimmicks/moss2.png", (92, 52, 120), (196, 140, 220))
+diamond("content/sprites/gimmicks/diamond.png", (200, 245, 255), (70, 190, 240), (30, 100, 200))
+floating_ground()
+follower()
+generator()
+soft_dot("content/sprites/effects/glow.png", 32, (255, 255, 255))
+clod()
+sparkle()
+streak()
