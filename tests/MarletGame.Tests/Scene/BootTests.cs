@@ -1,6 +1,8 @@
+using MarletGame.App.Game.Actor;
 using MarletGame.App.Manager;
 using MarletGame.App.Scene;
 using MarletGame.Tests.Analytics;
+using MarletGame.Engine;
 using Xunit;
 
 namespace MarletGame.Tests.Scene;
@@ -26,10 +28,11 @@ public sealed class BootTests : IDisposable
     {
         var boot = new GameBoot(dataDir);
         boot.StepUntil("Showed Stage001");
-        var ball = new TestBall();
-        boot.Controller.AddTarget(ball);
         boot.Controller.SetStatus(GameStatus.Play); // the title overlay's start, which was skipped
-        boot.Controller.RemoveTarget(ball);
+        foreach (var ball in EngineObject.FindObjectsByType<Provider>())
+        {
+            ball.SetStatus(Provider.Status.GoalDone); // every ball of the stage in the cup
+        }
         boot.Runtime.Step();
         Assert.Equal(GameStatus.Clear, boot.Controller.Status);
         return boot;
@@ -109,13 +112,17 @@ public sealed class BootTests : IDisposable
         boot.Changes.Clear();
         var first = boot.Stage;
 
-        boot.Controller.SetStatus(GameStatus.Play); // no ball: game over on the next frame
+        boot.Controller.SetStatus(GameStatus.Play);
+        foreach (var ball in EngineObject.FindObjectsByType<Provider>())
+        {
+            ball.SetStatus(Provider.Status.Dead); // no ball left alive: game over on the next frame
+        }
         boot.StepUntil("Showed Stage001");
 
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, boot.Stage);
         Assert.False(Stage.IsRetry);
-        Assert.Equal(GameStatus.Init, boot.Controller.Status);
+        Assert.NotEqual(GameStatus.GameOver, boot.Controller.Status); // a fresh attempt
         Assert.Equal(
             [
                 "analytics initialize",

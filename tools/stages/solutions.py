@@ -1,0 +1,38 @@
+#!/usr/bin/env python3
+"""Writes straight-line dig solutions for the starter stages (content/solutions), in the replay format the
+game records with --record: pointer events with their frame numbers in reference-screen pixels.
+
+Run from the repository root: python3 tools/stages/solutions.py
+"""
+import json
+import math
+
+DIGS = {
+    "Stage001": [(-2.25, 3.62), (-0.85, 3.25), (1.45, -3.75)],
+    "Stage002": [(2.15, 3.62), (0.75, 3.25), (-1.55, -3.75)],
+    "Stage003": [(-2.25, 3.62), (-0.85, 3.25), (1.55, -3.75)],
+}
+
+
+def pixels(x, y):
+    return round(x * 100 + 320, 2), round(y * 100 + 568, 2)
+
+
+def write(scene, corners, first_frame=40, step=0.1):
+    points = [corners[0]]
+    for a, b in zip(corners, corners[1:]):
+        n = max(1, int(math.hypot(b[0] - a[0], b[1] - a[1]) / step))
+        points += [(a[0] + (b[0] - a[0]) * i / n, a[1] + (b[1] - a[1]) * i / n) for i in range(1, n + 1)]
+    events = []
+    for i, (x, y) in enumerate(points):
+        px, py = pixels(x, y)
+        events.append({"frame": first_frame + i, "type": "down" if i == 0 else "move", "x": px, "y": py})
+    events.append({"frame": first_frame + len(points), "type": "up", "x": events[-1]["x"], "y": events[-1]["y"]})
+    with open(f"content/solutions/{scene}.json", "w") as f:
+        f.write('{"version":1,"scene":"%s","events":[\n' % scene)
+        f.write(",\n".join(json.dumps(e, separators=(",", ":")) for e in events))
+        f.write("\n]}\n")
+
+
+for scene, corners in DIGS.items():
+    write(scene, corners)
