@@ -39,9 +39,9 @@ internal sealed class ObjectBuilder
         {
             throw Error(null, null, null, "a scene file needs \"objects\": [ ... ]");
         }
-        foreach (var spec in objects.EnumerateArray())
+        foreach (var node in objects.EnumerateArray())
         {
-            tops.Add(BuildObject(spec, null, ""));
+            tops.Add(BuildObject(node, null, ""));
         }
         ApplyPending();
         return tops;
@@ -51,41 +51,41 @@ internal sealed class ObjectBuilder
     {
         RequireObject(root, null, "a template file is an object {\"root\": { ... }}");
         CheckKeys(root, ["root"], null, "template");
-        if (!root.TryGetProperty("root", out var spec))
+        if (!root.TryGetProperty("root", out var node))
         {
             throw Error(null, null, null, "a template file needs \"root\": { ... }");
         }
-        var top = BuildObject(spec, null, "");
+        var top = BuildObject(node, null, "");
         tops.Add(top);
         ApplyPending();
         return top;
     }
 
-    private GameObject BuildObject(JsonElement spec, Transform? parent, string parentPath)
+    private GameObject BuildObject(JsonElement node, Transform? parent, string parentPath)
     {
-        RequireObject(spec, parentPath == "" ? null : parentPath, "an object is { \"name\": ..., \"components\": [ ... ] }");
-        if (spec.TryGetProperty("template", out _))
+        RequireObject(node, parentPath == "" ? null : parentPath, "an object is { \"name\": ..., \"components\": [ ... ] }");
+        if (node.TryGetProperty("template", out _))
         {
-            return BuildInstance(spec, parent, parentPath);
+            return BuildInstance(node, parent, parentPath);
         }
-        var name = ReadName(spec, parentPath);
+        var name = ReadName(node, parentPath);
         var path = parentPath == "" ? name : $"{parentPath}/{name}";
-        CheckKeys(spec, ObjectKeys, path, "object");
+        CheckKeys(node, ObjectKeys, path, "object");
 
         var transformType = typeof(Transform);
-        if (spec.TryGetProperty("transformType", out var tt))
+        if (node.TryGetProperty("transformType", out var tt))
         {
             transformType = FindTransformType(tt.GetString() ?? "", path);
         }
         var go = new GameObject(name, transformType, null, live: false);
         parent?.AttachChildRaw(go.Transform);
-        ApplyObjectHeader(go, spec, path);
+        ApplyObjectHeader(go, node, path);
 
-        if (spec.TryGetProperty("transformSettings", out var ts))
+        if (node.TryGetProperty("transformSettings", out var ts))
         {
             pending.Add((go.Transform, ts, path, transformType.Name));
         }
-        if (spec.TryGetProperty("components", out var comps))
+        if (node.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array)
             {
@@ -96,14 +96,14 @@ internal sealed class ObjectBuilder
                 BuildComponent(go, cs, path);
             }
         }
-        BuildChildren(go, spec, path);
+        BuildChildren(go, node, path);
         return go;
     }
 
-    private GameObject BuildInstance(JsonElement spec, Transform? parent, string parentPath)
+    private GameObject BuildInstance(JsonElement node, Transform? parent, string parentPath)
     {
-        var templatePath = spec.GetProperty("template").GetString();
-        var shownName = spec.TryGetProperty("name", out var nameJson) && nameJson.ValueKind == JsonValueKind.String ? nameJson.GetString() : "(template instance)";
+        var templatePath = node.GetProperty("template").GetString();
+        var shownName = node.TryGetProperty("name", out var nameJson) && nameJson.ValueKind == JsonValueKind.String ? nameJson.GetString() : "(template instance)";
         var where = parentPath == "" ? shownName : $"{parentPath}/{shownName}";
         if (string.IsNullOrEmpty(templatePath))
         {
@@ -119,16 +119,16 @@ internal sealed class ObjectBuilder
             throw Error(where, null, "template", $"template \"{templatePath}\" not found");
         }
         var go = ObjectCloner.CloneTree(prototype);
-        if (spec.TryGetProperty("name", out _))
+        if (node.TryGetProperty("name", out _))
         {
-            go.Name = ReadName(spec, parentPath);
+            go.Name = ReadName(node, parentPath);
         }
         var path = parentPath == "" ? go.Name : $"{parentPath}/{go.Name}";
-        CheckKeys(spec, InstanceKeys, path, "template instance");
+        CheckKeys(node, InstanceKeys, path, "template instance");
         parent?.AttachChildRaw(go.Transform);
-        ApplyObjectHeader(go, spec, path);
+        ApplyObjectHeader(go, node, path);
 
-        if (spec.TryGetProperty("overrides", out var overrides))
+        if (node.TryGetProperty("overrides", out var overrides))
         {
             if (overrides.ValueKind != JsonValueKind.Array)
             {
@@ -139,7 +139,7 @@ internal sealed class ObjectBuilder
                 AddOverride(go, o, path);
             }
         }
-        BuildChildren(go, spec, path);
+        BuildChildren(go, node, path);
         return go;
     }
 
@@ -179,9 +179,9 @@ internal sealed class ObjectBuilder
         pending.Add((component, s, targetPath, compName));
     }
 
-    private void BuildChildren(GameObject go, JsonElement spec, string path)
+    private void BuildChildren(GameObject go, JsonElement node, string path)
     {
-        if (!spec.TryGetProperty("children", out var children))
+        if (!node.TryGetProperty("children", out var children))
         {
             return;
         }
@@ -229,9 +229,9 @@ internal sealed class ObjectBuilder
         }
     }
 
-    private void ApplyObjectHeader(GameObject go, JsonElement spec, string path)
+    private void ApplyObjectHeader(GameObject go, JsonElement node, string path)
     {
-        if (spec.TryGetProperty("tag", out var tag))
+        if (node.TryGetProperty("tag", out var tag))
         {
             var t = tag.GetString() ?? "";
             if (!settings.IsKnownTag(t))
@@ -240,7 +240,7 @@ internal sealed class ObjectBuilder
             }
             go.Tag = t;
         }
-        if (spec.TryGetProperty("layer", out var layer))
+        if (node.TryGetProperty("layer", out var layer))
         {
             var l = layer.ValueKind == JsonValueKind.String ? layers.NameToLayer(layer.GetString()!) : -1;
             if (l < 0)
@@ -249,7 +249,7 @@ internal sealed class ObjectBuilder
             }
             go.Layer = l;
         }
-        if (spec.TryGetProperty("active", out var active))
+        if (node.TryGetProperty("active", out var active))
         {
             go.SetActive(active.ValueKind switch
             {
@@ -261,15 +261,15 @@ internal sealed class ObjectBuilder
         var reader = new ValueReader(store, ResolveRef);
         try
         {
-            if (spec.TryGetProperty("position", out var pos))
+            if (node.TryGetProperty("position", out var pos))
             {
                 go.Transform.LocalPosition = (Vector3)reader.Read(pos, typeof(Vector3))!;
             }
-            if (spec.TryGetProperty("rotation", out var rot))
+            if (node.TryGetProperty("rotation", out var rot))
             {
                 go.Transform.LocalRotation = (Quaternion)reader.Read(rot, typeof(Quaternion))!;
             }
-            if (spec.TryGetProperty("scale", out var scale))
+            if (node.TryGetProperty("scale", out var scale))
             {
                 go.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
                     ? new Vector3(scale.GetSingle())
@@ -381,9 +381,9 @@ internal sealed class ObjectBuilder
         return go.GetComponent(wanted) ?? throw new ValueException($"'{go.HierarchyPath}' has no {wanted.Name}");
     }
 
-    private string ReadName(JsonElement spec, string parentPath)
+    private string ReadName(JsonElement node, string parentPath)
     {
-        if (!spec.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
+        if (!node.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
         {
             throw Error(parentPath == "" ? "(unnamed)" : $"{parentPath}/(unnamed)", null, "name", "every object needs a non-empty \"name\"");
         }
