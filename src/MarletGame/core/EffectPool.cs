@@ -1,89 +1,50 @@
 using MarletGame.Engine;
+using MarletGame.Utility;
 
 namespace MarletGame.Core;
 
 /// <summary>
-/// A pool of effects made from one template under one parent: renting takes a kept instance (or makes one)
-/// and activates it, returning deactivates and keeps it, disposing destroys the kept ones.
+/// The pool of one effect template under one parent: renting takes a kept instance (or makes one) and activates
+/// it, returning deactivates and keeps it, disposing destroys the kept ones. Without a template it yields none.
 /// </summary>
 public sealed class EffectPool : IDisposable
 {
-    private readonly Queue<EffectBase> idle = new();
-    private readonly GameObject? _Prefab;
-    private readonly Transform _ParenTransform;
+    private readonly Pool<EffectBase>? pool;
     private bool disposed;
 
     public EffectPool(GameObject? prefab, Transform parent)
     {
-        _Prefab = prefab;
-        _ParenTransform = parent;
+        pool = prefab is null ? null : new Pool<EffectBase>(prefab, parent);
     }
 
     /// <summary>Instances kept for reuse.</summary>
-    public int Count => idle.Count;
+    public int Count => pool?.Count ?? 0;
 
-    /// <summary>Makes instances until <paramref name="count"/> are kept.</summary>
+    /// <summary>Makes instances until <paramref name="count"/> are kept, all in this frame.</summary>
     public void Preload(int count)
     {
-        while (!disposed && _Prefab is not null && idle.Count < count)
+        if (!disposed)
         {
-            var instance = CreateInstance();
-            instance.GameObject.SetActive(false);
-            idle.Enqueue(instance);
+            pool?.Preload(count, Math.Max(1, count));
         }
     }
 
     /// <summary>An active instance, or none when the pool has no template or is disposed.</summary>
-    public EffectBase? Rent()
-    {
-        if (disposed || _Prefab is null)
-        {
-            return null;
-        }
-        EffectBase instance;
-        do
-        {
-            instance = idle.Count > 0 ? idle.Dequeue() : CreateInstance();
-        }
-        while (instance.IsDestroyed || instance.GameObject.IsDestroyed);
-        instance.GameObject.SetActive(true);
-        return instance;
-    }
+    public EffectBase? Rent() => disposed ? null : pool?.Rent();
 
     public void Return(EffectBase instance)
     {
-        instance.GameObject.SetActive(false);
-        if (disposed)
+        if (pool is null)
         {
-            EngineObject.Destroy(instance.GameObject);
+            instance.GameObject.SetActive(false);
             return;
         }
-        if (!idle.Contains(instance))
-        {
-            idle.Enqueue(instance);
-        }
-    }
-
-    private EffectBase CreateInstance()
-    {
-        var copy = EngineObject.Instantiate(_Prefab!, _ParenTransform, worldPositionStays: false);
-        return copy.GetComponent<EffectBase>() ?? throw new InvalidOperationException($"The effect template '{_Prefab!.Name}' has no EffectBase on its root.");
+        pool.Return(instance);
     }
 
     public void Dispose()
     {
-        if (disposed)
-        {
-            return;
-        }
         disposed = true;
-        while (idle.Count > 0)
-        {
-            var instance = idle.Dequeue();
-            if (!instance.GameObject.IsDestroyed)
-            {
-                EngineObject.Destroy(instance.GameObject);
-            }
-        }
+        pool?.Dispose();
     }
 }

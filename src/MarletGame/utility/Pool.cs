@@ -45,7 +45,11 @@ public sealed class Pool<T> : IDisposable where T : Component
             EngineObject.Destroy(instance.GameObject);
             return;
         }
-        idle.Enqueue(instance);
+        // Returning twice must not hand the same instance out twice.
+        if (!idle.Contains(instance))
+        {
+            idle.Enqueue(instance);
+        }
     }
 
     /// <summary>Makes instances until the queue holds <paramref name="count"/>, at most <paramref name="perFrame"/> per frame (the first batch at once).</summary>
