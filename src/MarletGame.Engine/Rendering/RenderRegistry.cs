@@ -82,9 +82,10 @@ public sealed class RenderRegistry
     public OverlayList BuildOverlay()
     {
         overlayList.Clear();
-        foreach (var drawer in overlays.OrderBy(d => d.OverlayOrder))
+        StableSort(overlays, static d => d.OverlayOrder);
+        for (var i = 0; i < overlays.Count; i++)
         {
-            drawer.DrawOverlay(overlayList);
+            overlays[i].DrawOverlay(overlayList);
         }
         return overlayList;
     }
@@ -297,12 +298,23 @@ public sealed class RenderRegistry
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private void SortCameras()
+    private void SortCameras() => StableSort(cameras, static c => c.Depth);
+
+    /// <summary>Insertion sort: stable (equal keys keep their order), in place and allocation-free; the lists are short.</summary>
+    private static void StableSort<T>(List<T> list, Func<T, float> key)
     {
-        // Stable: equal depths keep their enabling order.
-        var ordered = cameras.Select((c, i) => (c, i)).OrderBy(p => p.c.Depth).ThenBy(p => p.i).Select(p => p.c).ToList();
-        cameras.Clear();
-        cameras.AddRange(ordered);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var k = key(item);
+            var j = i - 1;
+            while (j >= 0 && key(list[j]) > k)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private readonly record struct SortEntry(int Rank, int Order, int Group, float Z, long Sequence, Renderer? Renderer, StaticLayer? Layer);
