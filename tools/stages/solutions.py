@@ -13,15 +13,19 @@ DIGS = {
     "Stage003": [(-2.25, 3.62), (-0.85, 3.25), (1.55, -3.75)],
 }
 
+# Winds around the floating ground, through the fan's tunnel, around the no-dig stone, through the ice.
+GIMMICK_DIG = [(-2.25, 3.62), (-0.85, 3.25), (2.0, 1.6), (2.1, 0.8), (-1.9, 0.8), (-2.0, -0.6), (1.9, -2.6), (1.6, -3.6)]
+
 
 def pixels(x, y):
     return round(x * 100 + 320, 2), round(y * 100 + 568, 2)
 
 
-def write(scene, corners, first_frame=40, step=0.1):
+def write(scene, corners, first_frame=40, step=0.1, nearest=False):
     points = [corners[0]]
     for a, b in zip(corners, corners[1:]):
-        n = max(1, int(math.hypot(b[0] - a[0], b[1] - a[1]) / step))
+        length = math.hypot(b[0] - a[0], b[1] - a[1]) / step
+        n = max(1, round(length) if nearest else int(length))
         points += [(a[0] + (b[0] - a[0]) * i / n, a[1] + (b[1] - a[1]) * i / n) for i in range(1, n + 1)]
     events = []
     for i, (x, y) in enumerate(points):
@@ -36,3 +40,4 @@ def write(scene, corners, first_frame=40, step=0.1):
 
 for scene, corners in DIGS.items():
     write(scene, corners)
+write("GimmickTest", GIMMICK_DIG, nearest=True)
