@@ -122,6 +122,18 @@ public sealed class ContentTests
     }
 
     [Theory]
+    [InlineData("2.5", 2.5f, 2.5f)]
+    [InlineData("[1, 3]", 1f, 3f)]
+    [InlineData("{\"Min\": 0.5, \"Max\": 4}", 0.5f, 4f)]
+    public void Random_ranges_read_as_a_constant_a_pair_or_an_object(string json, float min, float max)
+    {
+        using var runtime = TestRuntime.Create();
+        var reader = new ValueReader(runtime.Content, (_, _, _) => null);
+        var range = (MinMax)reader.Read(System.Text.Json.JsonDocument.Parse(json).RootElement, typeof(MinMax))!;
+        Assert.Equal((min, max), (range.Min, range.Max));
+    }
+
+    [Theory]
     [InlineData("../build.json")]
     [InlineData("/etc/passwd")]
     [InlineData("sprites\\dot.png")]

@@ -85,6 +85,12 @@ public sealed class ValueReader
         {
             return ReadColor(json);
         }
+        if (type == typeof(MinMax) && json.ValueKind is JsonValueKind.Number or JsonValueKind.Array)
+        {
+            // A constant, or [min, max]; the object form falls through to the plain-data reader.
+            var f = json.ValueKind == JsonValueKind.Number ? [ToFinite(json.GetDouble(), json)] : ReadFloats(json, 2, 2, "[min, max]");
+            return new MinMax(f[0], f[^1]);
+        }
         if (type == typeof(RectF))
         {
             var f = ReadFloats(json, 4, 4, "[x, y, width, height]");
