@@ -45,14 +45,9 @@ public sealed class FadeManager : Singleton<FadeManager>, IOverlayDrawer
 
     protected override void Awake()
     {
-        if (Instance != this)
+        if (!KeepAsPersistentInstance())
         {
-            Destroy(GameObject);
             return;
-        }
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
         }
         // The cover is the overlay's plain white quad; a null texture stands for that 1 x 1 white texture.
         _Texture = null;

@@ -52,14 +52,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
 
     protected override void Awake()
     {
-        if (Instance != this)
+        if (!KeepAsPersistentInstance())
         {
-            Destroy(GameObject);
             return;
-        }
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
         }
         var runtime = GameObject.Runtime!;
         folder = runtime.Services.Get<DataFolder>()?.Path

@@ -23,4 +23,22 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             return instance;
         }
     }
+
+    /// <summary>
+    /// For singletons that live across scene loads: destroys this object when another instance already exists
+    /// (a copy from a reloaded scene) and returns false; otherwise keeps a root object across loads and returns true.
+    /// </summary>
+    protected bool KeepAsPersistentInstance()
+    {
+        if (Instance != this)
+        {
+            Destroy(GameObject);
+            return false;
+        }
+        if (Transform.Parent is null)
+        {
+            DontDestroyOnLoad(GameObject);
+        }
+        return true;
+    }
 }

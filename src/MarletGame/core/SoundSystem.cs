@@ -48,16 +48,11 @@ public abstract partial class SoundSystem : Singleton<SoundSystem>
 
     protected override void Awake()
     {
-        if (Instance != this)
+        if (!KeepAsPersistentInstance())
         {
-            Destroy(GameObject);
             return;
         }
         IsTheInstance = true;
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
-        }
         for (var i = 0; i < DeckCount; i++)
         {
             _BgmData[i] = new BgmData();

@@ -128,11 +128,7 @@ public sealed class EventSystem : Behaviour
         {
             ExecuteEvents.Execute<IEndDragHandler>(d.PointerDrag, d, static (h, e) => h.OnEndDrag(e));
         }
-        d.PointerPress = null;
-        d.RawPointerPress = null;
-        d.PointerDrag = null;
-        d.Dragging = false;
-        d.EligibleForClick = false;
+        ForgetPress(d);
     }
 
     /// <summary>Exits the objects the pointer left (deepest first), then enters the ones it came over (deepest first).</summary>
@@ -167,6 +163,15 @@ public sealed class EventSystem : Behaviour
         }
     }
 
+    private static void ForgetPress(PointerEventData d)
+    {
+        d.PointerPress = null;
+        d.RawPointerPress = null;
+        d.PointerDrag = null;
+        d.Dragging = false;
+        d.EligibleForClick = false;
+    }
+
     /// <summary>Lets go of the pointer when the system is switched off, so no press stays held in the UI.</summary>
     private void ReleasePointer()
     {
@@ -179,11 +184,7 @@ public sealed class EventSystem : Behaviour
         {
             ExecuteEvents.Execute<IEndDragHandler>(d.PointerDrag, d, static (h, e) => h.OnEndDrag(e));
         }
-        d.PointerPress = null;
-        d.RawPointerPress = null;
-        d.PointerDrag = null;
-        d.Dragging = false;
-        d.EligibleForClick = false;
+        ForgetPress(d);
         foreach (var old in d.HoveredList.ToArray())
         {
             ExecuteEvents.Execute<IPointerExitHandler>(old, d, static (h, e) => h.OnPointerExit(e));

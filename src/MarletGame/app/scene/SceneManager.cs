@@ -25,14 +25,9 @@ public sealed class SceneManager : Singleton<SceneManager>
 
     protected override void Awake()
     {
-        if (Instance != this)
+        if (!KeepAsPersistentInstance())
         {
-            Destroy(GameObject);
             return;
-        }
-        if (Transform.Parent is null)
-        {
-            DontDestroyOnLoad(GameObject);
         }
     }
 
