@@ -28,6 +28,9 @@ public abstract class UIBase : Behaviour
     /// <summary>True while any screen's fade runs; all screens' standard buttons ignore clicks meanwhile.</summary>
     public static bool IsTransition { get; protected set; }
 
+    /// <summary>Clears the shared flag (a new run in tests).</summary>
+    internal static void ResetTransition() => IsTransition = false;
+
     public virtual float AnimSec
     {
         get => _AnimSec;
