@@ -1,6 +1,6 @@
 using MarletGame.Bench;
 
-// Benchmarks run headless from the command line: dotnet run -c Release --project bench/MarletGame.Bench -- physics (or dig)
+// Benchmarks run headless from the command line: dotnet run -c Release --project bench/MarletGame.Bench -- physics (or dig, play)
 var command = args.Length > 0 ? args[0] : "help";
 switch (command)
 {
@@ -8,8 +8,11 @@ switch (command)
         return PhysicsBench.Run(args[1..]);
     case "dig":
         return DigBench.Run(args[1..]);
+    case "play":
+        return PlayBench.Run(args[1..]);
     default:
         Console.WriteLine("usage: MarletGame.Bench physics [--drag screen|stage|tunnel] [--strokes N] [--naive-strokes M]");
         Console.WriteLine("       MarletGame.Bench dig [--strokes N] [--idle F]");
+        Console.WriteLine("       MarletGame.Bench play [--scene NAME] [--solution FILE] [--frames N] [--runs R]");
         return command == "help" ? 0 : 2;
 }

@@ -45,6 +45,8 @@ public static class GameHost
                 Log = options.Headless ? log.WriteLine : null,
             });
             runtime.Services.Set(new DataFolder(dataFolder));
+            // Before the start scene's load, so a stage given by --scene counts as well.
+            using var startup = options.ReportStartup ? new StartupReport(runtime, output ?? Console.Out, StartupReport.ProcessStartUtc(), () => DateTime.UtcNow) : null;
             startScene = StartScene(runtime, options.Scene ?? replay?.Scene ?? (options.BenchDraw ? BenchScene : null));
             if (options.Headless)
             {
@@ -58,6 +60,10 @@ public static class GameHost
             {
                 BenchDraw(runtime, options, output ?? Console.Out, log, stop.Token);
             }
+            else if (options.BenchPlay)
+            {
+                BenchPlay(runtime, options, startScene, output ?? Console.Out, log, startup, stop.Token);
+            }
             else
             {
                 GameWindow.Run(runtime, new WindowOptions
@@ -66,6 +72,7 @@ public static class GameHost
                     ScreenshotFile = options.ScreenshotFile,
                     StaticCache = !options.NoStaticCache,
                     Log = log,
+                    OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),
                 }, stop.Token);
             }
         }
@@ -108,6 +115,48 @@ public static class GameHost
         output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"bench-draw: {times.Count} frames after {BenchWarmUpFrames} warm-up; static cache {(options.NoStaticCache ? "off" : "on")}; {statics} static sprites, {runtime.Render.Renderers.Count} renderers, {particles / Math.Max(times.Count, 1)} live particles on average; {counters} in all"));
         output.WriteLine(times.Summary());
+    }
+
+    private static void BenchPlay(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
+    {
+        var times = new FrameTimes();
+        int? clearFrame = null;
+        long heapMax = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gen0Before = GC.CollectionCount(0);
+        var gen2Before = GC.CollectionCount(2);
+        var frames = GameWindow.Run(runtime, new WindowOptions
+        {
+            Frames = options.Frames ?? HostOptions.DefaultBenchPlayFrames,
+            ScreenshotFile = options.ScreenshotFile,
+            StaticCache = !options.NoStaticCache,
+            Unthrottled = true,
+            Silent = true,
+            Log = log,
+            OnFrame = (frame, seconds) =>
+            {
+                times.Add(seconds * 1000.0);
+                heapMax = Math.Max(heapMax, GC.GetTotalMemory(forceFullCollection: false));
+                if (clearFrame is null && App.Manager.GameController.Instance?.Status == App.Manager.GameStatus.Clear)
+                {
+                    clearFrame = frame;
+                }
+                startup?.AfterFrame(frame);
+            },
+        }, stop);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long peakWorkingSet;
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            peakWorkingSet = process.PeakWorkingSet64;
+        }
+        var status = App.Manager.GameController.Instance?.Status.ToString() ?? "no game controller";
+        const double Mb = 1024.0 * 1024.0;
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
+        output.WriteLine(times.Summary());
+        output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: peak working set {peakWorkingSet / Mb:0.0} MB, managed heap max {heapMax / Mb:0.0} MB; allocated {allocated / 1024.0 / Math.Max(frames, 1):0.0} KB a frame on average, gen0 GCs {GC.CollectionCount(0) - gen0Before}, gen2 GCs {GC.CollectionCount(2) - gen2Before}"));
     }
 
     private static string StartScene(EngineRuntime runtime, string? requested)

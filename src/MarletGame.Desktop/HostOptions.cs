@@ -8,6 +8,9 @@ public sealed class HostOptions
     /// <summary>Frames a headless run lasts when no count is given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>Frames a --bench-play run lasts when no count is given: time for every shipped solution to clear.</summary>
+    public const int DefaultBenchPlayFrames = 900;
+
     public const string Usage =
         """
         usage: MarletGame.Desktop [options]
@@ -24,6 +27,12 @@ public sealed class HostOptions
           --bench-draw        window: time N frames (--frames, default 600) after 120 warm-up frames, with
                               fixed 1/60 s steps, no frame-rate cap and no sound, of --scene (default
                               DrawBench); print p50, p95 and p99 frame times
+          --bench-play        window: time every frame (step, draw, present) of the --replay FILE, N frames
+                              (--frames, default 900) with fixed 1/60 s steps, no frame-rate cap and no sound;
+                              print p50, p95 and p99 frame times, peak memory and allocations
+          --report-startup    window: print the time from process start to the first drawn frame of the
+                              first stage scene (the first scene after Boot and Selector), and to the end of
+                              its fade-in
           --help              show this text
 
         """;
@@ -50,8 +59,12 @@ public sealed class HostOptions
 
     public bool BenchDraw { get; private set; }
 
+    public bool BenchPlay { get; private set; }
+
+    public bool ReportStartup { get; private set; }
+
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
-    public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || RecordFile is not null || ReplayFile is not null;
+    public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -96,6 +109,12 @@ public sealed class HostOptions
                 case "--bench-draw":
                     options.BenchDraw = true;
                     break;
+                case "--bench-play":
+                    options.BenchPlay = true;
+                    break;
+                case "--report-startup":
+                    options.ReportStartup = true;
+                    break;
                 case "--record":
                     options.RecordFile = ValueOf(args, ref i);
                     break;
@@ -113,6 +132,25 @@ public sealed class HostOptions
         if (options.BenchDraw && options.Headless)
         {
             throw new HostException("--bench-draw times the window; it cannot be combined with --headless");
+        }
+        if (options.BenchPlay)
+        {
+            if (options.Headless)
+            {
+                throw new HostException("--bench-play times the window; it cannot be combined with --headless (the headless figures: the bench's play command)");
+            }
+            if (options.BenchDraw)
+            {
+                throw new HostException("--bench-play and --bench-draw are two different measurements; give one");
+            }
+            if (options.ReplayFile is null)
+            {
+                throw new HostException("--bench-play times a replayed solution; give it --replay FILE");
+            }
+        }
+        if (options.ReportStartup && options.Headless)
+        {
+            throw new HostException("--report-startup times the first drawn frame; it cannot be combined with --headless");
         }
         if (options.ScreenshotFile is { } shot)
         {

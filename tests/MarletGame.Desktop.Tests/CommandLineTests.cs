@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using MarletGame.Engine;
+using MarletGame.Engine.Content;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;
@@ -83,5 +87,72 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains($"error: replay file \"{replay}\"", errors, StringComparison.Ordinal);
         Assert.Contains(problem, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bench-play --headless --replay x.json", "--bench-play times the window; it cannot be combined with --headless")]
+    [InlineData("--bench-play", "--bench-play times a replayed solution; give it --replay FILE")]
+    [InlineData("--bench-play --bench-draw --replay x.json", "--bench-play and --bench-draw are two different measurements")]
+    [InlineData("--report-startup --headless", "--report-startup times the first drawn frame; it cannot be combined with --headless")]
+    public void MeasuringOptionsThatCannotMeasureExitTwoSayingWhy(string line, string problem)
+    {
+        var (code, errors) = Run(line.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Contains($"error: {problem}", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void BenchPlayReplaysInFixedFramesAndReportStartupGoesWithAnyWindowRun()
+    {
+        var play = HostOptions.Parse(["--bench-play", "--replay", "s.json", "--report-startup"]);
+        var startup = HostOptions.Parse(["--report-startup"]);
+
+        Assert.True(play.BenchPlay);
+        Assert.True(play.ReportStartup);
+        Assert.True(play.UsesFixedFrames);
+        Assert.Equal("s.json", play.ReplayFile);
+        Assert.True(startup.ReportStartup);
+        Assert.False(startup.BenchPlay);
+        Assert.False(startup.UsesFixedFrames); // a start-up run keeps the player's own frame pace
+    }
+
+    [Fact]
+    public void StartupReportNamesTheStageTheSelectorOpenedAndItsFadeIn()
+    {
+        using var temp = new TempFolder();
+        ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameHost.ContentRoot });
+        runtime.Services.Set(new DataFolder(temp.Path));
+        var output = new StringWriter();
+        // A clock that moves 100 ms a frame, so the reported times name the frames.
+        var start = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var reads = 0;
+        using var report = new StartupReport(runtime, output, start, () => start.AddMilliseconds(100 * ++reads));
+        runtime.Scenes.LoadSceneAsync(0);
+
+        for (var frame = 1; frame <= 120 && !report.ReportedShown; frame++)
+        {
+            runtime.Step();
+            report.AfterFrame(frame);
+        }
+
+        Assert.True(report.ReportedShown, output.ToString());
+        var stage = runtime.Scenes.ActiveScene.Name;
+        Assert.Equal(stage, report.StageScene);
+        Assert.NotEqual("Boot", stage);
+        Assert.NotEqual("Selector", stage);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        var first = Regex.Match(lines[0], @"^startup: first stage frame after (\d+) ms \((\w+), frame (\d+); first frame of all after 100 ms\)");
+        Assert.True(first.Success, lines[0]);
+        Assert.Equal(stage, first.Groups[2].Value);
+        var firstFrame = int.Parse(first.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.True(firstFrame > 1, lines[0]); // the boot scene comes first
+        Assert.Equal(100 * firstFrame, int.Parse(first.Groups[1].Value, CultureInfo.InvariantCulture));
+        var shown = Regex.Match(lines[1], $@"^startup: {stage} faded in after (\d+) ms \(frame (\d+)\)");
+        Assert.True(shown.Success, lines[1]);
+        // The scene root's canvas fade lasts 0.25 s: 15 frames of 1/60 s.
+        Assert.InRange(int.Parse(shown.Groups[2].Value, CultureInfo.InvariantCulture) - firstFrame, 14, 16);
     }
 }
