@@ -15,6 +15,10 @@ public static class Program
         Save(folder, "click.wav", Sounds.Click());
         Save(folder, "decide.wav", Sounds.Decide());
         Save(folder, "cancel.wav", Sounds.Cancel());
+        Save(folder, "goal.wav", Sounds.Goal());
+        Save(folder, "diamond.wav", Sounds.Diamond());
+        Save(folder, "dig.wav", Sounds.Dig());
+        Save(folder, "clear.wav", Sounds.Clear());
         Save(folder, "music.wav", Sounds.Music());
         return 0;
     }

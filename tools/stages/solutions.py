@@ -1,17 +1,17 @@
 #!/usr/bin/env python3
-"""Writes straight-line dig solutions for the starter stages (content/solutions), in the replay format the
-game records with --record: pointer events with their frame numbers in reference-screen pixels.
+"""Writes dig solutions for the stages (content/solutions), in the replay format the game records with
+--record: pointer events with their frame numbers in reference-screen pixels (y up). The stages' drags come
+from tools/stages/stages.py; each drag moves 0.1 units a frame along its corner points.
 
 Run from the repository root: python3 tools/stages/solutions.py
 """
 import json
 import math
+import os
+import sys
 
-DIGS = {
-    "Stage001": [(-2.25, 3.62), (-0.85, 3.25), (1.45, -3.75)],
-    "Stage002": [(2.15, 3.62), (0.75, 3.25), (-1.55, -3.75)],
-    "Stage003": [(-2.25, 3.62), (-0.85, 3.25), (1.55, -3.75)],
-}
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import stages  # noqa: E402
 
 # Winds around the floating ground, through the fan's tunnel, around the no-dig stone, through the ice.
 GIMMICK_DIG = [(-2.25, 3.62), (-0.85, 3.25), (2.0, 1.6), (2.1, 0.8), (-1.9, 0.8), (-2.0, -0.6), (1.9, -2.6), (1.6, -3.6)]
@@ -21,7 +21,8 @@ def pixels(x, y):
     return round(x * 100 + 320, 2), round(y * 100 + 568, 2)
 
 
-def write(scene, corners, first_frame=40, step=0.1, nearest=False):
+def drag(corners, first_frame, step, nearest):
+    """The events of one drag, and the frame after its release."""
     points = [corners[0]]
     for a, b in zip(corners, corners[1:]):
         length = math.hypot(b[0] - a[0], b[1] - a[1]) / step
@@ -30,14 +31,29 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False):
     events = []
     for i, (x, y) in enumerate(points):
         px, py = pixels(x, y)
+        if py >= 986:
+            raise SystemExit(f"a drag point {x, y} lies under the HUD strip")
         events.append({"frame": first_frame + i, "type": "down" if i == 0 else "move", "x": px, "y": py})
     events.append({"frame": first_frame + len(points), "type": "up", "x": events[-1]["x"], "y": events[-1]["y"]})
+    return events, first_frame + len(points) + 1
+
+
+def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, gap=6):
+    events = []
+    frame = first_frame
+    for d in drags or [corners]:
+        if isinstance(d, dict):  # a drag that waits for a frame number
+            frame = max(frame, d["at"])
+            d = d["path"]
+        more, frame = drag(d, frame, step, nearest)
+        events += more
+        frame += gap
     with open(f"content/solutions/{scene}.json", "w") as f:
         f.write('{"version":1,"scene":"%s","events":[\n' % scene)
         f.write(",\n".join(json.dumps(e, separators=(",", ":")) for e in events))
         f.write("\n]}\n")
 
 
-for scene, corners in DIGS.items():
-    write(scene, corners)
+for i, st in enumerate(stages.STAGES, start=1):
+    write(f"Stage{i:03d}", None, first_frame=st["start_frame"], drags=st["digs"])
 write("GimmickTest", GIMMICK_DIG, nearest=True)

@@ -19,13 +19,14 @@ public sealed class DataTableTests
         var bonus = runtime.Content.Load<DataLoginbonus>("data/DataLoginbonus.json");
         var system = runtime.Content.Load<DataSystem>("data/DataSystem.json");
 
-        Assert.Equal(["Stage001", "Stage002", "Stage003"], stages.Order.Select(o => o.StageName));
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Stage{i:000}"), stages.Order.Select(o => o.StageName));
         Assert.Equal(DataBallSkin.LockType.None, skins.Find(0)!.Lock);
         Assert.All(skins.Skins, s => Assert.NotNull(s.Sprite));
         Assert.Equal(Enum.GetValues<DataBgColor.BgType>().Length, colors.BgList.Count);
         Assert.Equal(4, colors.ColorVariation.Count);
         Assert.All(bonus.Loginbonus, t => Assert.Equal(5, t.Items.Count));
-        Assert.Equal((8, 3, 0), (system.AdInterstitialStartStageNo, system.AdInterstitialInterval, system.ReviewStageNo.Count));
+        Assert.Equal((8, 3), (system.AdInterstitialStartStageNo, system.AdInterstitialInterval));
+        Assert.Equal([5], system.ReviewStageNo);
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public sealed class DataTableTests
         Assert.Equal("Stage003", stages.FindByStageNoOrFirst(3)!.StageName);
         Assert.Equal("Stage001", stages.FindByStageNoOrFirst(99)!.StageName);
         Assert.Null(stages.FindByStageNo(99));
-        Assert.Equal([false, true, true, false], new[] { 1, 2, 3, 4 }.Select(stages.IsLoopStage));
+        Assert.Equal([false, false, false, true, true], new[] { 1, 2, 3, 4, 12 }.Select(stages.IsLoopStage));
     }
 
     [Fact]

@@ -91,10 +91,10 @@ public sealed class DigTests : IDisposable
         Assert.Equal(1, EnabledStorage);
         Assert.Equal([EventType.DigStart], events);
 
-        // The dot is a disc of the template's width: its outline reaches 0.25 from the press point.
+        // The dot is a disc of the template's width (0.6): its outline reaches 0.3 from the press point.
         var path = composite.GetPath(0);
-        Assert.InRange(path.Min(p => p.X), -0.26f, -0.24f);
-        Assert.InRange(path.Max(p => p.X), 0.44f, 0.46f);
+        Assert.InRange(path.Min(p => p.X), -0.31f, -0.29f);
+        Assert.InRange(path.Max(p => p.X), 0.49f, 0.51f);
         Assert.All(objectRoot.GetComponentsInChildren<PolygonCollider2D>(includeInactive: true), c => Assert.False(c.Enabled));
     }
 

@@ -1,0 +1,358 @@
+#!/usr/bin/env python3
+"""Writes the stage template (content/templates/stage/Stage.json), the twelve stages Stage001-Stage012
+(content/scenes) and their stage order table (content/data/DataStage.json).
+
+World units: the 640x1136 screen is x -3.2..3.2, y -5.68..5.68 (100 pixels a unit). The HUD strip covers
+y > 4.18, so nothing the player digs sits there. Each stage also lists its dig: the drags of a clear with
+every ball, which tools/stages/solutions.py turns into content/solutions.
+
+Run from the repository root: python3 tools/stages/stages.py
+"""
+import json
+
+# Sorting orders of the stage sprites (the game's LayerOrder table).
+EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
+SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = 30, 32, 60, 60, 61, 200
+
+BALL_COLOURS = ["#ffffff", "#ffd0d6", "#d0ecff"]
+
+
+def sprite(path, order, size=None, colour=None, static=False):
+    s = {"Sprite": {"asset": path}, "SortingOrder": order}
+    if size:
+        s["DrawMode"] = "Sliced"
+        s["Size"] = [round(size[0], 3), round(size[1], 3)]
+    if colour:
+        s["Color"] = colour
+    if static:
+        s["Static"] = True
+    return {"type": "SpriteRenderer", "settings": s}
+
+
+def pos(x, y):
+    return [round(x, 3), round(y, 3), 0]
+
+
+def template():
+    root = {
+        "name": "Stage", "tag": "Game/Stage",
+        "components": [{"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
+        "children": [
+            {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec"}}]},
+            {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
+            {"template": "templates/ui/StageCanvas.json"},
+            {"name": "GameController", "components": [{"type": "GameController"}, {"type": "StageAutoPlay"}]},
+            {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
+            {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
+            {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)]},
+            # The strip under the HUD is grass and sky: a drag that wanders up there digs nothing.
+            {"name": "SkyGuard", "layer": "Prohibition", "position": [0, 5.05, 0],
+             "components": [{"type": "BoxCollider2D", "settings": {"Size": [8, 1.6], "IsTrigger": True}}]},
+            {"name": "HoleRoot", "tag": "Game/HoleRoot", "components": [
+                {"type": "Rigidbody2D", "settings": {"BodyType": "Static"}},
+                {"type": "CompositeCollider2D"},
+                {"type": "HoleRoot", "settings": {"_Coll": {"ref": "Stage/HoleRoot/Coll"}}}],
+             "children": [{"name": "Coll"}]},
+            {"name": "ObjectRoot", "tag": "Game/ObjectRoot"},
+            {"template": "templates/effects/EffectManager.json"},
+            {"name": "Drawer", "components": [
+                {"type": "Drag2DNoCollider"},
+                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},
+        ]}
+    return {"root": root}
+
+
+# ---- stage pieces -------------------------------------------------------------------------------------
+
+
+def hole_box(name, x, y, w, h, art="sprites/game/hole.png", order=SPACE_HOLE):
+    """An authored hole: open space from the start (a cave, a shaft)."""
+    return {"name": name, "position": pos(x, y), "components": [
+        {"type": "BoxCollider2D", "settings": {"Size": [w, h], "UsedByComposite": True}},
+        sprite(art, order, (w, h)),
+        {"type": "HoleObject"}]}
+
+
+def start_area(x, y, w=1.6, h=0.8):
+    return hole_box("StartArea", x, y, w, h, "sprites/stage/start.png", START_HOLE)
+
+
+def goal(x, y):
+    """The goal pocket and its cup: the pocket's floor is 0.3 below the goal centre, where a ball rests on the trigger."""
+    return [hole_box("GoalArea", x, y + 0.2, 1.2, 1.0, "sprites/game/hole.png", GOAL_BG0),
+            {"template": "templates/game/Goal.json", "name": "Goal", "position": pos(x, y)}]
+
+
+def balls(x, y, n, spacing=0.45):
+    out = []
+    for i in range(n):
+        bx = x + (i - (n - 1) / 2) * spacing
+        ball = {"template": "templates/game/Ball.json", "name": f"Ball{i + 1}", "position": pos(bx, y)}
+        if BALL_COLOURS[i] != "#ffffff":
+            ball["overrides"] = [{"component": "SpriteRenderer", "settings": {"Color": BALL_COLOURS[i]}}]
+        out.append(ball)
+    return {"name": "Balls", "children": out}
+
+
+def balls_in_start(x, y, n, h=0.8):
+    return balls(x, y - h / 2 + 0.22, n)
+
+
+def diamond(i, x, y):
+    return {"template": "templates/gimmicks/Diamond.json", "name": f"Diamond{i}", "position": pos(x, y)}
+
+
+def stone(name, x, y, w, h):
+    """A no-dig area: solid rock that the drag cannot cut."""
+    return {"name": name, "layer": "Prohibition", "position": pos(x, y), "components": [
+        {"type": "BoxCollider2D", "settings": {"Size": [w, h]}},
+        sprite("sprites/stage/stone.png", STONE, (w, h))]}
+
+
+def spikes(name, x, y, n=1, angle=0):
+    """A row of n spike sprites, 0.6 apart along the row."""
+    import math
+    a = math.radians(angle)
+    out = []
+    for i in range(n):
+        d = (i - (n - 1) / 2) * 0.6
+        s = {"template": "templates/gimmicks/Spike.json", "name": f"{name}{i + 1}",
+             "position": pos(x + d * math.cos(a), y + d * math.sin(a))}
+        if angle:
+            s["rotation"] = angle
+        out.append(s)
+    return out
+
+
+def fan(name, x, y, angle, power, length, width=0.6, life=0.0, interval=0.0):
+    settings = {"_Angle": angle, "_Power": list(power), "_Range": [length, width]}
+    if life > 0:
+        settings["_LifeTime"] = life
+        settings["_Interval"] = interval
+    return {"template": "templates/gimmicks/Fan.json", "name": name, "position": pos(x, y),
+            "overrides": [{"component": "Fan", "settings": settings}]}
+
+
+def iceblock(name, x, y, w=1.0, h=0.6):
+    return {"template": "templates/gimmicks/Iceblock.json", "name": name, "position": pos(x, y),
+            "overrides": [{"component": "SpriteRenderer", "settings": {"Size": [w, h]}},
+                          {"component": "BoxCollider2D", "settings": {"Size": [w, h]}}]}
+
+
+def moss(name, x, y, length=1.0, rotation=0):
+    m = {"template": "templates/gimmicks/MossStrip.json", "name": name, "position": pos(x, y),
+         "overrides": [{"component": "MarletGame.App.Game.Gimmick.Moss", "settings": {"_Length": length}},
+                       {"component": "BoxCollider2D", "settings": {"Size": [0.3, length + 0.1], "Offset": [0, length / 2 + 0.1]}}]}
+    if rotation:
+        m["rotation"] = rotation
+    return m
+
+
+def generator(name, x, y, num=10, interval=0.3, power=(0, 0.6), rotation=0):
+    g = {"template": "templates/gimmicks/Generator.json", "name": name, "position": pos(x, y),
+         "overrides": [{"component": "Generator", "settings": {"_Num": num, "_Interval": interval, "_Power": list(power)}}]}
+    if rotation:
+        g["rotation"] = rotation
+    return g
+
+
+def ghost_zone(name, x, y, w, h):
+    return {"template": "templates/gimmicks/IgnoreBallCollision.json", "name": name, "position": pos(x, y),
+            "overrides": [{"component": "BoxCollider2D", "settings": {"Size": [w, h]}},
+                          {"component": "SpriteRenderer", "settings": {"Size": [w, h]}}]}
+
+
+def follower(name, x, y):
+    return {"template": "templates/gimmicks/Follower.json", "name": name, "position": pos(x, y)}
+
+
+def island(name, x, y, points):
+    """A floating ground island (at the world origin, as the component expects) whose shape is points around (x, y).
+    It is drawn as a sliced block over the shape's bounding box."""
+    xs = [p[0] for p in points]
+    ys = [p[1] for p in points]
+    w, h = max(xs) - min(xs), max(ys) - min(ys)
+    cx, cy = (max(xs) + min(xs)) / 2, (max(ys) + min(ys)) / 2
+    local = [[round(px - cx, 3), round(py - cy, 3)] for px, py in points]
+    return {"name": name, "components": [
+        {"type": "Rigidbody2D", "settings": {"BodyType": "Static"}},
+        {"type": "CompositeCollider2D"},
+        {"type": "HoleRoot", "settings": {"_Coll": {"ref": f"Stage/{name}/Coll"}}},
+        {"type": "FloatingGround", "settings": {
+            "_Coll0": {"ref": f"Stage/{name}/Coll", "component": "PolygonCollider2D"},
+            "_Coll1": {"ref": f"Stage/{name}/Island", "component": "PolygonCollider2D"}}}],
+        "children": [
+            {"name": "Coll", "components": [{"type": "PolygonCollider2D", "settings": {"UsedByComposite": True}}]},
+            {"name": "Island", "layer": "Touch", "position": pos(x + cx, y + cy), "components": [
+                {"type": "PolygonCollider2D", "settings": {"Paths": [local]}},
+                sprite("sprites/stage/block.png", EARTH2, (w, h))]}]}
+
+
+def rect(w, h):
+    return [(-w / 2, -h / 2), (w / 2, -h / 2), (w / 2, h / 2), (-w / 2, h / 2)]
+
+
+# ---- the stages ---------------------------------------------------------------------------------------
+# Each: note (for the stage table), objects, and the dig: a list of drags, each a list of corner points.
+
+STAGES = []
+
+
+def stage(note, objects, digs, start_frame=30):
+    STAGES.append({"note": note, "objects": objects, "digs": digs, "start_frame": start_frame})
+
+
+# 1. Tutorial: one ball, one straight slope down to the cup, a diamond on the way.
+stage("1 ball. Tutorial: one straight slide from the start pocket to the cup; a diamond sits on the obvious line.",
+      [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 1), *goal(1.6, -3.6), diamond(1, 0.0, -0.15)],
+      [[(-1.7, 3.0), (1.5, -3.5)]])
+
+# 2. A stone in the way: dig around it, two balls.
+stage("2 balls. A no-dig stone slab blocks the straight line: the tunnel bends around it; two diamonds on the detour.",
+      [start_area(-1.5, 3.3), balls_in_start(-1.5, 3.3, 2), *goal(1.5, -3.8),
+       stone("Stone", 0.0, 0.0, 3.6, 0.7), diamond(1, 2.3, 1.0), diamond(2, 0.6, -2.0)],
+      [[(-2.0, 3.05), (2.5, 1.3), (2.55, -0.6), (1.45, -3.7)]])
+
+
+# 3. Spikes: the short line runs into a spike bed; go the long way by the left wall.
+stage("2 balls. Spikes sit on the straight line to the cup; the safe route swings out to the left wall and back. "
+      "A diamond hangs just above the spikes for the greedy.",
+      [start_area(1.5, 3.3), balls_in_start(1.5, 3.3, 2), *goal(-1.5, -3.8),
+       *spikes("SpikeMid", 0.1, -0.6, 3), *spikes("SpikeLow", -0.2, -2.6, 2),
+       diamond(1, -2.4, 0.2), diamond(2, 0.1, -0.05)],
+      [[(1.6, 3.0), (-1.2, 2.0), (-2.5, 0.9), (-2.55, -1.9), (-1.55, -3.7)]])
+
+# 4. Ice: a cave shaft is corked by an ice block between two stones; the first ball melts it.
+stage("2 balls. An ice block corks a shaft between two no-dig stones: dig into the shaft, the first ball melts "
+      "the ice, then dig from the shaft's foot to the cup. Two diamonds, one under the ice.",
+      [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 2), *goal(1.6, -3.8),
+       hole_box("Shaft", 0.5, 0.3, 0.55, 3.2),
+       stone("StoneLeft", -0.675, 0.6, 1.8, 0.8), stone("StoneRight", 1.675, 0.6, 1.8, 0.8),
+       iceblock("Ice", 0.5, 0.6, 0.55, 0.5),
+       diamond(1, 0.5, -0.5), diamond(2, 1.1, -2.4)],
+      [[(-1.7, 3.0), (0.5, 1.8)], [(0.5, -1.0), (0.5, -1.6), (1.6, -3.7)]])
+
+
+# 5. Fan: a flat wind tunnel; the balls only cross it because the fan blows them.
+stage("2 balls. A long flat cave crosses the screen over a stone block; dropped into its right end, the balls "
+      "lie still until the fan's wind carries them to the far end, where the dig goes on down to the cup.",
+      [start_area(1.6, 3.3), balls_in_start(1.6, 3.3, 2), *goal(-1.6, -3.8),
+       hole_box("WindTunnel", 0.05, 1.0, 5.5, 0.55),
+       fan("Fan", 2.55, 1.0, 0, (-3.2, 0), 4.9, 0.5),
+       stone("Stone", 0.3, -1.2, 3.4, 2.2),
+       diamond(1, 0.0, 1.0), diamond(2, -2.5, -1.0)],
+      [[(1.1, 3.05), (1.95, 2.75), (1.95, 1.0)], [(-2.45, 0.95), (-2.45, -1.8), (-1.6, -3.7)]])
+
+# 6. Ghost zone: three balls through a narrow neck; inside the violet zone they pass through each other.
+stage("3 balls. The first three-ball stage: the route must squeeze through a one-ball neck between two stones; "
+      "the violet zone around the neck lets the balls pass through each other instead of jamming. Spikes guard "
+      "the short cut under the right stone.",
+      [start_area(-1.4, 3.3, 1.8, 0.8), balls_in_start(-1.4, 3.3, 3), *goal(1.5, -3.9),
+       stone("StoneLeft", -1.75, 0.4, 2.3, 0.8), stone("StoneRight", 1.6, 0.4, 2.7, 0.8),
+       ghost_zone("Ghost", -0.25, 0.4, 1.2, 1.8),
+       *spikes("Spike", 1.6, -0.5, 3),
+       diamond(1, -0.25, 1.6), diamond(2, 0.4, -2.0)],
+      [[(-2.2, 3.05), (-1.0, 2.75), (-0.25, 1.7), (-0.25, -0.6), (1.45, -3.8)]])
+
+# 7. Generator: a pebble spout spills rocks into the upper cave; let the balls through before the rocks.
+stage("2 balls. A spout pours pebbles into a cave beside the start. Dig through the cave and the pebbles roll "
+      "along and can choke the cup; the clean line goes round the cave's left side.",
+      [start_area(-1.7, 3.3), balls_in_start(-1.7, 3.3, 2), *goal(0.8, -3.9),
+       hole_box("Quarry", 1.3, 2.0, 2.6, 1.4),
+       generator("Spout", 1.9, 2.5, 14, 0.35, (-0.3, 0.5)),
+       stone("Stone", 1.4, 0.6, 3.2, 0.5),
+       *spikes("Spike", -1.2, -1.6, 2),
+       diamond(1, -0.9, 0.3), diamond(2, -0.1, -2.4)],
+      [[(-2.2, 3.05), (-1.3, 2.75), (-0.75, 1.6), (-0.7, -0.4), (0.1, -1.2), (0.8, -3.8)]])
+
+# 8. Moss: moss strips hang in a cave; a ball that brushes one is stuck for good.
+stage("2 balls. The way down crosses a cave whose walls are tufted with moss: a ball that touches moss turns "
+      "to moss and is lost. Thread the tunnel between the tufts; a diamond waits right next to one.",
+      [start_area(1.5, 3.3), balls_in_start(1.5, 3.3, 2), *goal(-1.5, -3.9),
+       hole_box("Cave", -0.2, -0.4, 3.4, 2.2),
+       moss("MossLeft", -1.9, -1.5, 1.5), moss("MossRight", 1.5, -1.5, 1.5),
+       moss("MossTop", -1.7, 0.7, 1.2, rotation=-90),
+       stone("Stone", -0.2, -2.6, 3.4, 0.6),
+       diamond(1, 0.6, 0.4), diamond(2, 2.3, -2.4)],
+      [[(1.95, 3.05), (1.0, 2.75), (0.6, 0.6)], [(0.6, -1.1), (0.6, -1.8), (2.3, -2.0), (2.4, -3.0), (-1.5, -3.8)]])
+
+# 9. Floating ground: an island of earth in a big cave catches the balls; carve through it.
+stage("2 balls. A wide cave holds a floating island of earth, tilted to the right. The balls drop onto it and "
+      "roll off its low end; the dig from the cave floor to the cup must start where they land, and a tunnel "
+      "that touches the island is walled in by it.",
+      [start_area(0.0, 3.4), balls_in_start(0.0, 3.4, 2), *goal(1.8, -4.0),
+       hole_box("Cave", 0.0, -0.6, 4.6, 3.2),
+       island("Island", 0.0, -0.3, [(-1.3, -0.35), (1.3, -0.35), (1.3, -0.15), (-1.3, 0.35)]),
+       diamond(1, -1.7, -1.6), diamond(2, 0.0, 0.4)],
+      [[(-0.45, 3.1), (0.45, 2.85), (0.25, 0.8)], [(-0.3, -1.95), (2.0, -2.1), (2.0, -2.7), (1.8, -3.9)]])
+
+# 10. Ice staircase with a follower in the sky.
+stage("2 balls. Two ice shelves in a tall cave: each melts under the first ball, so the balls step down the "
+      "shelves one after the other. Spikes line the cave bottom, so the exit is dug from the side. The little "
+      "cloud in the sky follows the camera.",
+      [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 2), *goal(-1.4, -4.0),
+       hole_box("Cave", 0.6, -0.2, 2.0, 4.0),
+       iceblock("IceTop", 0.6, 0.9, 2.0, 0.4), iceblock("IceLow", 0.6, -0.7, 2.0, 0.4),
+       *spikes("Spike", 1.3, -3.3, 3),
+       follower("Cloud", 2.2, 4.75),
+       diamond(1, 0.3, 0.2), diamond(2, -0.8, -3.0)],
+      [[(-2.1, 3.05), (-1.1, 2.75), (-0.2, 1.9)], [(1.4, -1.95), (-0.2, -2.1), (-1.4, -3.9)]])
+
+# 11. Three balls, fan, ice and spikes.
+stage("3 balls. The fan's wind tunnel is corked with ice: the first ball melts the cork, then the wind sweeps "
+      "all three over a spike pit to the left side. Spikes under the tunnel punish a dig that cuts the corner.",
+      [start_area(1.6, 3.4, 1.8, 0.8), balls_in_start(1.6, 3.4, 3), *goal(-1.7, -4.0),
+       hole_box("WindTunnel", 0.2, 0.8, 5.2, 0.55),
+       iceblock("Cork", 1.3, 0.8, 0.3, 0.55),
+       fan("Fan", 2.55, 0.8, 0, (-3.4, 0), 5.0, 0.5),
+       *spikes("Spike", 0.4, 0.2, 3),
+       stone("Stone", 0.6, -1.6, 3.8, 1.0),
+       diamond(1, -0.6, 0.8), diamond(2, -2.5, -0.8), diamond(3, -2.4, -3.0)],
+      [[(0.95, 3.15), (2.1, 2.9), (2.1, 0.8)], [(-2.35, 0.75), (-2.4, -2.6), (-1.7, -3.9)]])
+
+# 12. Finale: island, moss, pebbles, spikes, three balls.
+stage("3 balls. Everything at once: a floating island tilted to the left, moss on the cave's right wall, a "
+      "pebble spout over the island's high end and a spike bed beside the cup. Three diamonds.",
+      [start_area(-1.5, 3.4, 1.8, 0.8), balls_in_start(-1.5, 3.4, 3), *goal(1.7, -4.1),
+       hole_box("Cave", -0.3, 0.0, 4.6, 2.6),
+       island("Island", -0.6, 0.3, [(-1.3, -0.35), (1.3, -0.35), (1.3, 0.35), (-1.3, -0.1)]),
+       moss("Moss", 1.9, -1.25, 1.4),
+       generator("Spout", 1.3, 1.0, 12, 0.4, (0.2, 0.3)),
+       *spikes("Spike", 0.2, -2.8, 2),
+       stone("Stone", -1.4, -2.9, 2.6, 0.6),
+       diamond(1, -0.6, 1.0), diamond(2, 0.2, -1.0), diamond(3, 1.9, -2.6)],
+      [[(-2.2, 3.15), (-0.9, 2.9), (-0.95, 0.9)], [(-2.35, -1.05), (0.0, -1.5), (1.0, -2.0), (1.7, -4.0)]])
+
+
+# ---- writing ------------------------------------------------------------------------------------------
+
+
+def scene(objects):
+    root = {"template": "templates/stage/Stage.json", "name": "Stage", "children": objects}
+    return {"objects": [root]}
+
+
+def write_json(path, data):
+    with open(path, "w") as f:
+        json.dump(data, f, indent=1, ensure_ascii=False)
+        f.write("\n")
+
+
+def main():
+    import os
+    os.makedirs("content/templates/stage", exist_ok=True)
+    write_json("content/templates/stage/Stage.json", template())
+    order = []
+    for i, s in enumerate(STAGES, start=1):
+        name = f"Stage{i:03d}"
+        write_json(f"content/scenes/{name}.json", scene(s["objects"]))
+        order.append({"StageNo": i, "StageName": name, "Guid": ""})
+    with open("content/data/DataStage.json", "w") as f:
+        f.write('{\n  "Name": "DataStage",\n  "Order": [\n')
+        f.write(",\n".join("    " + json.dumps(o) for o in order))
+        f.write('\n  ],\n  "StageNoLoopStart": 4\n}\n')
+
+
+if __name__ == "__main__":
+    main()
