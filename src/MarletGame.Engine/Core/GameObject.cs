@@ -284,6 +284,14 @@ public sealed class GameObject : EngineObject
         {
             node.RecomputeActiveWithoutCallbacks();
         }
+        // Engine parts (bodies, colliders, renderers) of the whole tree first, as if they had always existed:
+        // a game component's creation code may already query them on its children (a composite merging them).
+        WakeTree(nodes, engineParts: true);
+        WakeTree(nodes, engineParts: false);
+    }
+
+    private static void WakeTree(List<GameObject> nodes, bool engineParts)
+    {
         foreach (var node in nodes)
         {
             if (!node.activeInHierarchy || node.IsDestroyed)
@@ -292,7 +300,10 @@ public sealed class GameObject : EngineObject
             }
             for (var i = 0; i < node.components.Count; i++)
             {
-                node.components[i].RunAwakeAndEnable();
+                if (node.components[i] is Behaviour != engineParts)
+                {
+                    node.components[i].RunAwakeAndEnable();
+                }
             }
         }
     }
