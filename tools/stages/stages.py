@@ -185,7 +185,7 @@ def island(name, x, y, points):
         "children": [
             {"name": "Coll", "components": [{"type": "PolygonCollider2D", "settings": {"UsedByComposite": True}}]},
             {"name": "Island", "layer": "Touch", "position": pos(x + cx, y + cy), "components": [
-                {"type": "PolygonCollider2D", "settings": {"Paths": [local]}},
+                {"type": "PolygonCollider2D", "settings": {"Paths": [local], "IsTrigger": True}},
                 sprite("sprites/stage/block.png", EARTH2, (w, h))]}]}
 
 
