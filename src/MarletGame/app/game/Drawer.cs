@@ -75,6 +75,7 @@ public sealed class Drawer : Behaviour
             lastPoint = point;
             strokeStart = strokeEnd = point;
             strokeRequest.OnNext(Unit.Default);
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Dig);
         }
         if (!isStarted)
         {

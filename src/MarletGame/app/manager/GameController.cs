@@ -196,7 +196,11 @@ public sealed class GameController : Singleton<GameController>
             }
         }
 
-        _StatusStream.Where(s => s == GameStatus.Clear).Subscribe(_ => BankCurrency()).AddTo(this);
+        _StatusStream.Where(s => s == GameStatus.Clear).Subscribe(_ =>
+        {
+            BankCurrency();
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Clear);
+        }).AddTo(this);
     }
 
     private void BankCurrency()

@@ -14,6 +14,11 @@ public sealed class SoundManager : SoundSystem
     {
         Decide = 0,
         Cancel = 1,
+        Click = 2,
+        Goal = 3,
+        Diamond = 4,
+        Dig = 5,
+        Clear = 6,
     }
 
     /// <summary>The sound singleton as a sound manager; null when there is none.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using MarletGame.Engine.Rendering;
@@ -27,7 +28,11 @@ public sealed class GoalReceiver : Behaviour
         {
             return;
         }
-        provider.OnStatusObservable().Where(s => s == Provider.Status.Goal).Subscribe(_ => holePosition = provider.HitPos).AddTo(this);
+        provider.OnStatusObservable().Where(s => s == Provider.Status.Goal).Subscribe(_ =>
+        {
+            holePosition = provider.HitPos;
+            SoundManager.Instance?.PlaySe(SoundManager.Se.Goal);
+        }).AddTo(this);
 
         this.FixedUpdateAsObservable().Subscribe(_ =>
         {

@@ -68,6 +68,7 @@ public sealed class Diamond : Behaviour, IHit
         }
         Transform.TweenScale(ShrunkScale, ShrinkSeconds).SetEase(Ease.Linear);
         EffectManager.Instance?.Activate(EffectType.Diamond, Transform.Position, Quaternion.Identity);
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Diamond);
     }
 
     public int GetPriority() => 0;
