@@ -141,6 +141,14 @@ public sealed class FrameRenderer : IDisposable
                 {
                     cache.Draw(layer, camera, map, width, height);
                 }
+                else if (item.Kind == DrawItemKind.Text && item.Renderer is TextMesh text)
+                {
+                    var pixels = map;
+                    if (text.BuildRun(p => { var q = pixels.Map(p); return new System.Numerics.Vector2(q.X, height - q.Y); }) is { } run)
+                    {
+                        ui.DrawWorldText(run, height);
+                    }
+                }
                 else
                 {
                     painter.DrawItem(list, item, map);

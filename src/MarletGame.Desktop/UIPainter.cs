@@ -35,6 +35,15 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
         Clip(null, sx, sy);
     }
 
+    /// <summary>A world text already laid out in the current picture's pixels (y up).</summary>
+    public void DrawWorldText(UITextRun run, int height)
+    {
+        state.DefaultShader();
+        state.Blend(BlendKind.Alpha);
+        Clip(null, 1f, 1f);
+        DrawText(run, 1f, 1f, height);
+    }
+
     private void Clip(RectF? clip, float sx, float sy)
     {
         if (clip == scissor)

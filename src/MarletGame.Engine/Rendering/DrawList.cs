@@ -97,4 +97,6 @@ public sealed class DrawList
     }
 
     internal void AddLayer(StaticLayer layer) => items.Add(new DrawItem(DrawItemKind.StaticLayer, null, null, 0, 0, layer, null));
+
+    internal void AddText(TextMesh text) => items.Add(new DrawItem(DrawItemKind.Text, null, text.Material, 0, 0, null, text));
 }

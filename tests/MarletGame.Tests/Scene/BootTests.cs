@@ -1,5 +1,6 @@
 using MarletGame.App.Game.Actor;
 using MarletGame.App.Manager;
+using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
 using MarletGame.Tests.Analytics;
 using MarletGame.Engine;
@@ -45,7 +46,7 @@ public sealed class BootTests : IDisposable
 
         Assert.True(boot.BootSwitchedLogOff);
         Assert.Single(boot.Log, Startup);
-        Assert.False(TitleOverlay.IsShowTop);
+        Assert.False(Top.IsShowTop);
         Assert.True(boot.Save.Config.IsFirstBoot);
         Assert.Equal((2, 2, 1), (boot.Save.Game.PlayingStageNo, boot.Save.Game.StageDisplayNo, boot.Save.Game.Round));
 
@@ -77,10 +78,12 @@ public sealed class BootTests : IDisposable
         File.Delete(AnalyticsLog.PathIn(dataDir));
 
         using var boot = new GameBoot(dataDir);
+        var flagAtLoad = FlagWhenLoaded(boot, "Stage002");
         boot.StepUntil("Showed Stage002");
 
         Assert.DoesNotContain(Startup, boot.Log);
-        Assert.True(TitleOverlay.IsShowTop);
+        Assert.True(flagAtLoad());
+        Assert.False(Top.IsShowTop); // the stage's title overlay used it
         Assert.Equal(["Stage002"], boot.LoadedScenes);
         Assert.Equal(2, boot.Controller.StageDisplayNo);
         Assert.Equal(["analytics initialize", Connect, Start(2)], AnalyticsLog.Events(dataDir));
@@ -98,9 +101,10 @@ public sealed class BootTests : IDisposable
         }
 
         using var boot = new GameBoot(dataDir);
+        var flagAtLoad = FlagWhenLoaded(boot, "Stage001");
         boot.StepUntil("Showed Stage001");
 
-        Assert.True(TitleOverlay.IsShowTop);
+        Assert.True(flagAtLoad());
         Assert.Equal((1, 1), (boot.Save.Game.PlayingStageNo, boot.Controller.StageDisplayNo));
     }
 
@@ -131,5 +135,19 @@ public sealed class BootTests : IDisposable
                 "analytics progression status=Fail progression01=All progression02=Stage_0001 progression03=Level_Progress",
             ],
             AnalyticsLog.Events(dataDir));
+    }
+
+    /// <summary>The title flag as the stage scene finds it when loaded, before its title overlay starts and uses it.</summary>
+    private static Func<bool?> FlagWhenLoaded(GameBoot boot, string scene)
+    {
+        bool? flag = null;
+        boot.Runtime.Scenes.SceneLoaded += (loaded, _) =>
+        {
+            if (loaded.Name == scene)
+            {
+                flag = Top.IsShowTop;
+            }
+        };
+        return () => flag;
     }
 }

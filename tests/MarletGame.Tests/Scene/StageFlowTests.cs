@@ -1,3 +1,4 @@
+using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
 using Xunit;
 using GameUtility = MarletGame.Utility.Utility;
@@ -169,7 +170,7 @@ public sealed class StageFlowTests
 
         stage.OnTop();
 
-        Assert.True(TitleOverlay.IsShowTop);
+        Assert.True(Top.IsShowTop);
         Assert.True(Stage.IsRetry);
         StageWorld.ResetClassState();
     }

@@ -1,4 +1,5 @@
 using MarletGame.App.Manager;
+using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
 using MarletGame.Data;
 using MarletGame.Engine;
@@ -45,7 +46,7 @@ internal sealed class StageWorld : IDisposable
     public static void ResetClassState()
     {
         Stage.IsRetry = false;
-        TitleOverlay.IsShowTop = false;
+        Top.IsShowTop = false;
         GameController.ResetRememberedPickups();
     }
 

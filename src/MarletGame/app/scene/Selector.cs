@@ -1,4 +1,5 @@
 using MarletGame.App.Manager;
+using MarletGame.App.Presenter;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Utility;
@@ -38,7 +39,7 @@ public sealed class Selector : Base
             game.PlayingStageNo = row.StageNo;
             game.StageDisplayNo = 1;
         }
-        TitleOverlay.IsShowTop = isShowTitle;
+        Top.IsShowTop = isShowTitle;
         Manager?.Change(row.StageName, true, null);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using MarletGame.App.Manager;
+using MarletGame.App.Presenter;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Streams;
@@ -72,7 +73,7 @@ public sealed class Stage : Base, IStageReload
     /// <summary>Reloads the stage with the title overlay shown.</summary>
     public void OnTop()
     {
-        TitleOverlay.IsShowTop = true;
+        Top.IsShowTop = true;
         _Action.OnNext(Action.Reload);
     }
 
