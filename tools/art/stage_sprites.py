@@ -176,11 +176,17 @@ def start_pocket():
 
 
 def hole():
-    # A dug tunnel: dark earth, a thin darker edge line so joined strokes read as one clean tunnel.
+    # A dug tunnel is two layers: a flat fill on top and, under every fill, a slightly larger rim. Overlapping
+    # strokes cover each other's rims, so only the outline of the whole dug space shows an edge.
     def fill(x, y, inside):
         return (60, 38, 24)
-    c = rounded_box(64, 31.5, fill, edge=(40, 24, 14, 255), edge_w=2.5)
+    c = rounded_box(64, 31.5, fill)
     c.save("content/sprites/game/hole.png", '{ "border": [32, 32, 32, 32] }')
+
+    def rim(x, y, inside):
+        return (36, 21, 12)
+    c = rounded_box(64, 31.5, rim)
+    c.save("content/sprites/game/hole_rim.png", '{ "border": [32, 32, 32, 32] }')
 
 
 def stone():

@@ -12,6 +12,8 @@ import json
 
 # Sorting orders of the stage sprites (the game's LayerOrder table).
 EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
+# Tunnel rims sit just above the earth and below every open-space fill (the Grassland2 order, unused under ground).
+RIM = 11
 SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = 30, 32, 60, 60, 61, 200
 
 BALL_COLOURS = ["#ffffff", "#ffd0d6", "#d0ecff"]
@@ -68,10 +70,14 @@ def template():
 
 def hole_box(name, x, y, w, h, art="sprites/game/hole.png", order=SPACE_HOLE):
     """An authored hole: open space from the start (a cave, a shaft)."""
-    return {"name": name, "position": pos(x, y), "components": [
+    box = {"name": name, "position": pos(x, y), "components": [
         {"type": "BoxCollider2D", "settings": {"Size": [w, h], "UsedByComposite": True}},
         sprite(art, order, (w, h)),
         {"type": "HoleObject"}]}
+    if art == "sprites/game/hole.png":
+        # The same rim as a dug stroke, under every fill, so caves and tunnels join without a seam.
+        box["children"] = [{"name": "Rim", "components": [sprite("sprites/game/hole_rim.png", RIM, (w + 0.08, h + 0.08))]}]
+    return box
 
 
 def start_area(x, y, w=1.6, h=0.8):
@@ -167,14 +173,9 @@ def follower(name, x, y):
     return {"template": "templates/gimmicks/Follower.json", "name": name, "position": pos(x, y)}
 
 
-def island(name, x, y, points):
-    """A floating ground island (at the world origin, as the component expects) whose shape is points around (x, y).
-    It is drawn as a sliced block over the shape's bounding box."""
-    xs = [p[0] for p in points]
-    ys = [p[1] for p in points]
-    w, h = max(xs) - min(xs), max(ys) - min(ys)
-    cx, cy = (max(xs) + min(xs)) / 2, (max(ys) + min(ys)) / 2
-    local = [[round(px - cx, 3), round(py - cy, 3)] for px, py in points]
+def island(name, x, y, w, h, angle):
+    """A floating ground island of w x h centred on (x, y), turned by angle degrees. The component stands at the
+    world origin, as it expects; the island child carries the position, the turn and the sprite."""
     return {"name": name, "components": [
         {"type": "Rigidbody2D", "settings": {"BodyType": "Static"}},
         {"type": "CompositeCollider2D"},
@@ -184,8 +185,8 @@ def island(name, x, y, points):
             "_Coll1": {"ref": f"Stage/{name}/Island", "component": "PolygonCollider2D"}}}],
         "children": [
             {"name": "Coll", "components": [{"type": "PolygonCollider2D", "settings": {"UsedByComposite": True}}]},
-            {"name": "Island", "layer": "Touch", "position": pos(x + cx, y + cy), "components": [
-                {"type": "PolygonCollider2D", "settings": {"Paths": [local], "IsTrigger": True}},
+            {"name": "Island", "layer": "Touch", "position": pos(x, y), "rotation": [0, 0, angle], "components": [
+                {"type": "PolygonCollider2D", "settings": {"Paths": [[list(p) for p in rect(w, h)]], "IsTrigger": True}},
                 sprite("sprites/stage/block.png", EARTH2, (w, h))]}]}
 
 
@@ -283,7 +284,7 @@ stage("2 balls. A wide cave holds a floating island of earth, tilted to the righ
       "that touches the island is walled in by it.",
       [start_area(0.0, 3.4), balls_in_start(0.0, 3.4, 2), *goal(1.8, -4.0),
        hole_box("Cave", 0.0, -0.6, 4.6, 3.2),
-       island("Island", 0.0, -0.3, [(-1.3, -0.35), (1.3, -0.35), (1.3, -0.15), (-1.3, 0.35)]),
+       island("Island", 0.0, -0.2, 2.6, 0.45, -11),
        diamond(1, -1.7, -1.6), diamond(2, 0.0, 0.4)],
       [[(-0.45, 3.1), (0.45, 2.85), (0.25, 0.8)], [(-0.3, -1.95), (2.0, -2.1), (2.0, -2.7), (1.8, -3.9)]])
 
@@ -316,7 +317,7 @@ stage("3 balls. Everything at once: a floating island tilted to the left, moss o
       "pebble spout over the island's high end and a spike bed beside the cup. Three diamonds.",
       [start_area(-1.5, 3.4, 1.8, 0.8), balls_in_start(-1.5, 3.4, 3), *goal(1.7, -4.1),
        hole_box("Cave", -0.3, 0.0, 4.6, 2.6),
-       island("Island", -0.6, 0.3, [(-1.3, -0.35), (1.3, -0.35), (1.3, 0.35), (-1.3, -0.1)]),
+       island("Island", -0.6, 0.15, 2.6, 0.45, 10),
        moss("Moss", 1.9, -1.25, 1.4),
        generator("Spout", 1.3, 1.0, 12, 0.4, (0.2, 0.3)),
        *spikes("Spike", 0.2, -2.8, 2),

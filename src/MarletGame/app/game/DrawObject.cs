@@ -21,14 +21,15 @@ public sealed class DrawObject : Behaviour
     public void Apply(Vector2 start, Vector2 end)
     {
         _IsApplied = true;
-        var sprite = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        var size = sprite?.Size ?? Vector2.One;
+        // The first sprite is the tunnel's shape; any further ones (its rim) stretch by the same length.
+        var sprites = GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        var size = sprites.Count > 0 ? sprites[0].Size : Vector2.One;
         var w = size.X;
         var h = size.Y;
         var length = Vector2.Distance(start, end);
-        if (sprite is not null)
+        foreach (var sprite in sprites)
         {
-            sprite.Size = new Vector2(w, h + length);
+            sprite.Size = sprite.Size with { Y = sprite.Size.Y + length };
         }
 
         var mid = (start + end) / 2f;
