@@ -44,7 +44,7 @@ def template():
              "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec"}}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
             {"template": "templates/ui/StageCanvas.json"},
-            {"name": "GameController", "components": [{"type": "GameController"}, {"type": "StageAutoPlay"}]},
+            {"name": "GameController", "components": [{"type": "GameController"}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
             {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)]},
