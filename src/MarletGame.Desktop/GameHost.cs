@@ -1,4 +1,5 @@
 using MarletGame.Engine;
+using MarletGame.Utility;
 using MarletGame.Engine.Content;
 
 namespace MarletGame.Desktop;
@@ -45,6 +46,10 @@ public static class GameHost
                 Log = options.Headless ? log.WriteLine : null,
             });
             runtime.Services.Set(new DataFolder(dataFolder));
+            if (options.DaysAhead > 0)
+            {
+                runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));
+            }
             // Before the start scene's load, so a stage given by --scene counts as well.
             using var startup = options.ReportStartup ? new StartupReport(runtime, output ?? Console.Out, StartupReport.ProcessStartUtc(), () => DateTime.UtcNow) : null;
             startScene = StartScene(runtime, options.Scene ?? replay?.Scene ?? (options.BenchDraw ? BenchScene : null));

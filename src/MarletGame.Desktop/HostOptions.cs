@@ -33,6 +33,8 @@ public sealed class HostOptions
           --report-startup    window: print the time from process start to the first drawn frame of the
                               first stage scene (the first scene after Boot and Selector), and to the end of
                               its fade-in
+          --days-ahead N      run the game's calendar N days ahead of the system clock (the next day's
+                              login bonus without waiting a day)
           --help              show this text
 
         """;
@@ -40,6 +42,9 @@ public sealed class HostOptions
     public bool Headless { get; private set; }
 
     public int? Frames { get; private set; }
+
+    /// <summary>How many days ahead of the system clock the game's calendar runs (to see the next day's bonus).</summary>
+    public int DaysAhead { get; private set; }
 
     public string? Scene { get; private set; }
 
@@ -90,6 +95,12 @@ public sealed class HostOptions
                     options.Frames = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
                         ? n
                         : throw new HostException($"--frames needs a whole number of 1 or more, not \"{text}\"");
+                    break;
+                case "--days-ahead":
+                    var days = ValueOf(args, ref i);
+                    options.DaysAhead = int.TryParse(days, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d <= 36500
+                        ? d
+                        : throw new HostException($"--days-ahead needs a whole number of days from 0 to 36500, not \"{days}\"");
                     break;
                 case "--scene":
                     options.Scene = ValueOf(args, ref i);

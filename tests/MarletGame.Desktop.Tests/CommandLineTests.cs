@@ -102,6 +102,24 @@ public sealed class CommandLineTests
         Assert.Contains($"error: {problem}", errors, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--days-ahead 1", 1)]
+    [InlineData("--days-ahead 0", 0)]
+    [InlineData("--days-ahead -1", null)]
+    [InlineData("--days-ahead tomorrow", null)]
+    [InlineData("--days-ahead 99999", null)]
+    public void DaysAheadTakesAWholeNumberOfDays(string line, int? days)
+    {
+        if (days is { } expected)
+        {
+            Assert.Equal(expected, HostOptions.Parse(line.Split(' ')).DaysAhead);
+            return;
+        }
+        var (code, errors) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains("error: --days-ahead needs a whole number of days", errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void BenchPlayReplaysInFixedFramesAndReportStartupGoesWithAnyWindowRun()
     {

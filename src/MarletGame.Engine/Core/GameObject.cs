@@ -243,6 +243,36 @@ public sealed class GameObject : EngineObject
     /// <summary>Recomputes the hierarchy flag below this object and runs enable/disable callbacks of live objects.</summary>
     internal void RefreshActiveInHierarchy()
     {
+        var changed = new List<GameObject>();
+        CollectFlagChanges(changed);
+        if (changed.Count == 0)
+        {
+            return;
+        }
+        if (changed[0].activeInHierarchy)
+        {
+            // As at creation: the engine parts of the whole subtree are back before any game component hears
+            // of it (a hole root re-merging its storage colliders on enable must find them enabled).
+            WakeTree(changed, engineParts: true);
+            WakeTree(changed, engineParts: false);
+            return;
+        }
+        foreach (var node in changed)
+        {
+            if (node.activeInHierarchy || !node.IsLive || node.IsDestroyed)
+            {
+                continue;
+            }
+            for (var i = 0; i < node.components.Count; i++)
+            {
+                node.components[i].RunDisable();
+            }
+        }
+    }
+
+    /// <summary>Updates the hierarchy flags of this subtree, parents first, listing the live objects whose flag changed.</summary>
+    private void CollectFlagChanges(List<GameObject> changed)
+    {
         var parent = Transform.Parent;
         var now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
         if (now == activeInHierarchy)
@@ -252,21 +282,11 @@ public sealed class GameObject : EngineObject
         activeInHierarchy = now;
         if (IsLive && !IsDestroyed)
         {
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (now)
-                {
-                    components[i].RunAwakeAndEnable();
-                }
-                else
-                {
-                    components[i].RunDisable();
-                }
-            }
+            changed.Add(this);
         }
         foreach (var child in Transform.ChildrenSnapshot())
         {
-            child.GameObject.RefreshActiveInHierarchy();
+            child.GameObject.CollectFlagChanges(changed);
         }
     }
 
@@ -294,7 +314,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var node in nodes)
         {
-            if (!node.activeInHierarchy || node.IsDestroyed)
+            if (!node.activeInHierarchy || node.IsDestroyed || !node.IsLive)
             {
                 continue;
             }
