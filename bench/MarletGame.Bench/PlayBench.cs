@@ -89,6 +89,7 @@ internal static class PlayBench
         var allocated = new double[frames];
         int? clearFrame = null;
         GameStatus? status = null;
+        var stars = 0;
         var gen0Before = GC.CollectionCount(0);
         var gen2Before = GC.CollectionCount(2);
         try
@@ -104,6 +105,7 @@ internal static class PlayBench
                 times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 allocated[f] = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 status = GameController.Instance?.Status;
+                stars = GameController.Instance?.GetStar() ?? 0;
                 if (clearFrame is null && status == GameStatus.Clear)
                 {
                     clearFrame = f + 1;
@@ -119,7 +121,7 @@ internal static class PlayBench
         {
             TryDelete(data);
         }
-        return new RunResult(times, allocated, clearFrame, status, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
+        return new RunResult(times, allocated, clearFrame, status, stars, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
     }
 
     /// <summary>
@@ -140,13 +142,13 @@ internal static class PlayBench
         }
     }
 
-    private sealed record RunResult(double[] Milliseconds, double[] Allocated, int? ClearFrame, GameStatus? Status, int Gen0, int Gen2)
+    private sealed record RunResult(double[] Milliseconds, double[] Allocated, int? ClearFrame, GameStatus? Status, int Stars, int Gen0, int Gen2)
     {
         public string Row()
         {
             var worst = Milliseconds.Select((ms, f) => (ms, f: f + 1)).OrderByDescending(x => x.ms).Take(3).Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.ms:F2}@{x.f}"));
             return string.Create(CultureInfo.InvariantCulture,
-                $"median {Percentiles.Of(Milliseconds, 0.5):F3} | p99 {Percentiles.Of(Milliseconds, 0.99):F3} | max {Milliseconds.Max():F3} (worst ms@frame {string.Join(" ", worst)}) | alloc median {Percentiles.Of(Allocated, 0.5) / 1024:F1} KB, max {Allocated.Max() / 1024:F1} KB | gen0 {Gen0} gen2 {Gen2} | cleared at {(ClearFrame is { } c ? c.ToString(CultureInfo.InvariantCulture) : "never")}, status {Status?.ToString() ?? "no controller"}");
+                $"median {Percentiles.Of(Milliseconds, 0.5):F3} | p99 {Percentiles.Of(Milliseconds, 0.99):F3} | max {Milliseconds.Max():F3} (worst ms@frame {string.Join(" ", worst)}) | alloc median {Percentiles.Of(Allocated, 0.5) / 1024:F1} KB, max {Allocated.Max() / 1024:F1} KB | gen0 {Gen0} gen2 {Gen2} | cleared at {(ClearFrame is { } c ? c.ToString(CultureInfo.InvariantCulture) : "never")}, status {Status?.ToString() ?? "no controller"}, {Stars} star(s)");
         }
     }
 }
