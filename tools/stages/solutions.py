@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
-"""Writes dig solutions for the stages (content/solutions), in the replay format the game records with
---record: pointer events with their frame numbers in reference-screen pixels (y up). The stages' drags come
-from tools/stages/stages.py; each drag moves 0.1 units a frame along its corner points.
+"""Writes the stages' dig plans (tools/stages/plans) and the test scene's solution (content/solutions), in the
+replay format the game records with --record: pointer events with their frame numbers in reference-screen
+pixels (y up). The stages' drags come from tools/stages/stages.py; each drag moves 0.1 units a frame along its
+corner points. tools/stages/record.sh turns a plan into a stage's shipped solution by recording it for real.
 
 Run from the repository root: python3 tools/stages/solutions.py
 """
@@ -38,7 +39,7 @@ def drag(corners, first_frame, step, nearest):
     return events, first_frame + len(points) + 1
 
 
-def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, gap=6):
+def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, gap=6, folder="content/solutions"):
     events = []
     frame = first_frame
     for d in drags or [corners]:
@@ -48,12 +49,14 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, g
         more, frame = drag(d, frame, step, nearest)
         events += more
         frame += gap
-    with open(f"content/solutions/{scene}.json", "w") as f:
+    with open(f"{folder}/{scene}.json", "w") as f:
         f.write('{"version":1,"scene":"%s","events":[\n' % scene)
         f.write(",\n".join(json.dumps(e, separators=(",", ":")) for e in events))
         f.write("\n]}\n")
 
 
+# A stage's plan is the drag it was designed with; tools/stages/record.sh plays it with the real mouse in the
+# window under --record, and that recording is the stage's shipped solution.
 for i, st in enumerate(stages.STAGES, start=1):
-    write(f"Stage{i:03d}", None, first_frame=st["start_frame"], drags=st["digs"])
+    write(f"Stage{i:03d}", None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
 write("GimmickTest", GIMMICK_DIG, nearest=True)

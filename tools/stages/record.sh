@@ -1,0 +1,37 @@
+#!/bin/bash
+# Records stage solutions for real: the game runs in its window on a private X display with --record, and
+# xdotool drags the mouse along each stage's dig plan (tools/stages/plans). The recordings are the shipped
+# solutions (content/solutions), which the tests replay headless from the stage's start.
+# usage: tools/stages/record.sh [Stage001 ...]   (default: every plan). Needs Xvfb and xdotool.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build src/MarletGame.Desktop -c Release -v quiet -nologo >/dev/null
+game=src/MarletGame.Desktop/bin/Release/net10.0/MarletGame.Desktop.dll
+stages=("$@")
+if [ ${#stages[@]} -eq 0 ]; then
+  stages=($(ls tools/stages/plans | sed 's/\.json$//'))
+fi
+export DISPLAY=:77
+Xvfb "$DISPLAY" -screen 0 800x1200x24 >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill $xvfb' EXIT
+sleep 1
+for stage in "${stages[@]}"; do
+  plan=tools/stages/plans/$stage.json
+  last=$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['events'][-1]['frame'])" "$plan")
+  data=$(mktemp -d)
+  dotnet "$game" --scene "$stage" --record "content/solutions/$stage.json" --frames $((last + 120)) --data-dir "$data" >/dev/null &
+  game_pid=$!
+  window=""
+  for _ in $(seq 1 50); do
+    window=$(xdotool search --name "Marlet Dig" 2>/dev/null | tail -1 || true)
+    [ -n "$window" ] && break
+    sleep 0.2
+  done
+  sleep 1.5
+  eval "$(xdotool getwindowgeometry --shell "$window")"
+  python3 tools/stages/drive_mouse.py "$plan" "$X" "$Y" "$WIDTH" "$HEIGHT"
+  wait $game_pid
+  rm -rf "$data"
+  echo "$stage: recorded $(grep -c '"frame"' "content/solutions/$stage.json") pointer events"
+done
