@@ -280,8 +280,8 @@ stage("2 balls. The way down crosses a cave whose walls are tufted with moss: a 
 
 # 9. Floating ground: an island of earth in a big cave catches the balls; carve through it.
 stage("2 balls. A wide cave holds a floating island of earth, tilted to the right. The balls drop onto it and "
-      "roll off its low end; the dig from the cave floor to the cup must start where they land, and a tunnel "
-      "that touches the island is walled in by it.",
+      "roll off its low end; the dig from the cave floor to the cup must start where they land. The island is "
+      "diggable: a tunnel dug into it carves it away.",
       [start_area(0.0, 3.4), balls_in_start(0.0, 3.4, 2), *goal(1.8, -4.0),
        hole_box("Cave", 0.0, -0.6, 4.6, 3.2),
        island("Island", 0.0, -0.2, 2.6, 0.45, -11),
