@@ -94,6 +94,7 @@ internal static class PlayBench
         var gen2Before = GC.CollectionCount(2);
         try
         {
+            MarletGame.Utility.Utility.SetSeed(Desktop.GameHost.ReplaySeed);
             using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content, Pointer = new ReplayPointer(recording.Events) });
             runtime.Services.Set(new DataFolder(data));
             runtime.Scenes.LoadSceneAsync(scene);

@@ -7,6 +7,9 @@ namespace MarletGame.Desktop;
 /// <summary>Sets one session up from the command line (data folder, pointer, runtime, start scene) and runs it.</summary>
 public static class GameHost
 {
+    /// <summary>The random seed of frame-exact runs; tests that replay solutions use it too.</summary>
+    public const int ReplaySeed = 20261223;
+
     /// <summary>The content folder the build copies beside the executable.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -46,6 +49,11 @@ public static class GameHost
                 Log = options.Headless ? log.WriteLine : null,
             });
             runtime.Services.Set(new DataFolder(dataFolder));
+            if (options.UsesFixedFrames)
+            {
+                // Frame-exact runs (recording, replaying, headless, benchmarks) also draw the same random numbers.
+                Utility.Utility.SetSeed(ReplaySeed);
+            }
             if (options.DaysAhead > 0)
             {
                 runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));

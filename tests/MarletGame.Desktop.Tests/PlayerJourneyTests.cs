@@ -26,6 +26,7 @@ public sealed class PlayerJourneyTests : IDisposable
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         // A new player in a new process: none of the class-level state of earlier runs.
         GameController.ResetRememberedPickups();
+        Utility.Utility.SetSeed(GameHost.ReplaySeed);
         Core.UIBase.ResetTransition();
         Top.IsShowTop = false;
         TextData.ResetForTests();
