@@ -34,7 +34,7 @@ public sealed class FrameRenderer : IDisposable
         materials = new Materials(state, log);
         painter = new WorldPainter(textures, materials);
         ui = new UIPainter(textures, fonts, state);
-        cache = new StaticLayerCache(painter, state);
+        cache = new StaticLayerCache(painter, state, textures);
         blob = new BlurCutOutPass(state, log);
     }
 

@@ -11,14 +11,17 @@ namespace MarletGame.Desktop;
 /// premultiplied, which gives the same picture as blending the sprites one by one (for sprites of the default
 /// material; other materials are painted into tiles as plain transparency). The grid keeps the camera's
 /// sub-pixel phase, so tiles land on whole pixels; when the camera comes to rest at another phase the tiles are
-/// painted again.
+/// painted again. A layer of only a few opaque sprites skips the tiles and draws its sprites as they are.
 /// </summary>
-public sealed class StaticLayerCache(WorldPainter painter, RenderState state) : IDisposable
+public sealed class StaticLayerCache(WorldPainter painter, RenderState state, TextureCache textures) : IDisposable
 {
     public const int TileSize = 256;
 
     /// <summary>Frames the camera must rest at a new sub-pixel phase before the tiles are painted for it.</summary>
     private const int RestFrames = 8;
+
+    /// <summary>Layers of at most this many sprites, all opaque, are drawn sprite by sprite, without tiles.</summary>
+    public const int DirectSprites = 4;
 
     private readonly Dictionary<(Camera, StaticLayer), Cache> caches = [];
     private readonly List<RectF> dirty = [];
@@ -44,7 +47,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state) : 
         var view = camera.WorldView(width, height);
         foreach (var item in list.Items)
         {
-            if (item.Layer is { } layer)
+            if (item.Layer is { } layer && !DrawsDirect(layer))
             {
                 if (!caches.TryGetValue((cam, layer), out var cache))
                 {
@@ -60,7 +63,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state) : 
     /// <summary>Draws a static layer into the current picture (the camera's).</summary>
     public void Draw(StaticLayer layer, Camera camera, in PixelMap map, int width, int height)
     {
-        if (!Enabled || !caches.TryGetValue((camera, layer), out var cache))
+        if (!Enabled || DrawsDirect(layer) || !caches.TryGetValue((camera, layer), out var cache))
         {
             var view = map.WorldView(width, height);
             foreach (var entry in layer.Entries)
@@ -222,6 +225,35 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state) : 
         }
         // Painting happens outside any camera's picture; no culling, as in the picture.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A few sprites cost less drawn as they are than as the tiles under them (a full-screen backdrop is one
+    /// quad, but two dozen tiles); the tiles pay off where many sprites pile up. Only opaque ones, though: a
+    /// tile keeps colour times alpha in 8 bits, so half-transparent texels would come out a level off.
+    /// </summary>
+    private bool DrawsDirect(StaticLayer layer)
+    {
+        var entries = layer.Entries;
+        if (entries.Count > DirectSprites)
+        {
+            return false;
+        }
+        foreach (var entry in entries)
+        {
+            if (entry.Material is not (null or "" or "Default") || entry.Texture is not { } texture || !textures.IsOpaque(texture))
+            {
+                return false;
+            }
+            foreach (var v in entry.Vertices)
+            {
+                if (v.Color.A8 != 255)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && a.XMax >= b.X && a.Y <= b.YMax && a.YMax >= b.Y;

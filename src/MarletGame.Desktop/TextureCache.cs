@@ -16,6 +16,7 @@ public sealed class TextureCache(ContentStore content) : IDisposable
     private readonly Dictionary<string, Texture2D> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Generation)> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<uint> repeating = [];
+    private readonly HashSet<uint> opaque = [];
 
     /// <summary>Called after a render texture was made in the middle of drawing, to bind the picture being drawn again.</summary>
     public Action? Rebind { get; set; }
@@ -39,6 +40,10 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         byObject[texture] = found;
         return (found, false);
     }
+
+    /// <summary>Whether every texel of a content image is fully opaque (render textures never count as opaque).</summary>
+    public bool IsOpaque(EngineTexture texture)
+        => texture is not EngineRenderTexture && opaque.Contains(Get(texture).Texture.Id);
 
     /// <summary>The picture a render texture stands for, made (cleared) on first use or after a release.</summary>
     public RenderTexture2D Target(EngineRenderTexture texture)
@@ -112,15 +117,51 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         {
             throw new ContentException(texture.ContentPath, null, null, null, "file not found");
         }
-        var loaded = Raylib.LoadTexture(file);
+        var image = Raylib.LoadImage(file);
+        Texture2D loaded;
+        bool solid;
+        try
+        {
+            loaded = image.Width > 0 ? Raylib.LoadTextureFromImage(image) : default;
+            solid = loaded.Id != 0 && AllOpaque(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
         if (loaded.Id == 0)
         {
             throw new ContentException(texture.ContentPath, null, null, null, "the image could not be loaded");
+        }
+        if (solid)
+        {
+            opaque.Add(loaded.Id);
         }
         Raylib.SetTextureFilter(loaded, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         // Sprites do not tile; clamping keeps bilinear edges from picking up the opposite side.
         Raylib.SetTextureWrap(loaded, TextureWrap.Clamp);
         return loaded;
+    }
+
+    private static unsafe bool AllOpaque(Image image)
+    {
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            var count = image.Width * image.Height;
+            for (var i = 0; i < count; i++)
+            {
+                if (colors[i].A != 255)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+        }
     }
 
     public void Dispose()
@@ -135,6 +176,7 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         }
         byPath.Clear();
         byObject.Clear();
+        opaque.Clear();
         targets.Clear();
     }
 }

@@ -27,7 +27,7 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
             {
                 DrawText(run, sx, sy, height);
             }
-            else if (item.Kind == UIDrawKind.Quad)
+            else if (item.Kind == UIDrawKind.Quad && item.Quad.Color.A8 != 0)
             {
                 DrawQuad(item.Quad, sx, sy, height);
             }
@@ -111,6 +111,12 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
 
     private void DrawText(UITextRun run, float sx, float sy, int height)
     {
+        // Nothing fully transparent leaves a mark: a faded-out text costs no glyphs (nor atlas loads).
+        var outline = run.HasOutline && run.OutlineColor.A8 != 0;
+        if (run.Color.A8 == 0 && !outline)
+        {
+            return;
+        }
         var font = run.Font;
         var size = Math.Max(1, (int)MathF.Round(run.PixelSize * font.HeightPerEm * sy));
         var text = Joined(run);
@@ -122,7 +128,7 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
         var (sin, cos) = MathF.SinCos(run.Rotation * (MathF.PI / 180f));
         var along = new Vector2(cos, sin);
         var up = new Vector2(-sin, cos);
-        if (run.HasOutline)
+        if (outline)
         {
             var d = run.OutlineDistance;
             foreach (var offset in (ReadOnlySpan<Vector2>)[new(-d.X, -d.Y), new(-d.X, d.Y), new(d.X, d.Y), new(d.X, -d.Y)])
@@ -130,7 +136,10 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
                 DrawLines(run, atlas, run.OutlineColor, offset, along, up, sx, sy, height);
             }
         }
-        DrawLines(run, atlas, run.Color, Vector2.Zero, along, up, sx, sy, height);
+        if (run.Color.A8 != 0)
+        {
+            DrawLines(run, atlas, run.Color, Vector2.Zero, along, up, sx, sy, height);
+        }
     }
 
     private static string Joined(UITextRun run)
