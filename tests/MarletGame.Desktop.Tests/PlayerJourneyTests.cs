@@ -138,6 +138,33 @@ public sealed class PlayerJourneyTests : IDisposable
         return result;
     }
 
+    private void Restart(int daysAhead)
+    {
+        runtime.Dispose();
+        runtime = null!;
+        Start(daysAhead);
+        StepUntil(() => GameController.Instance is { } g && g.GameObject.Scene?.Name == "Stage003" && EngineObject.FindFirstObjectByType<Top>() is { IsShow: true }, "Stage003 under the title");
+    }
+
+    private void ClaimTheBonusThenStart(int days)
+    {
+        var top = EngineObject.FindFirstObjectByType<Top>()!;
+        var bonus = EngineObject.FindFirstObjectByType<Loginbonus>()!;
+        StepUntil(() => bonus.IsShow, "login bonus shown");
+        runtime.StepFrames(120); // the day cells come in
+        TapAndSettle(Child(top, "Root/BtnStart"));
+        Assert.Equal(GameStatus.Init, Game.Status);
+
+        var currencyBefore = SaveManager.Instance!.Game.Currency;
+        TapAndSettle(Core.UIBase.FindDescendant(bonus.Transform, "ButtonDecide")!);
+        StepUntil(() => top.IsActive && !bonus.IsShow && !Core.UIBase.IsTransition, "bonus claimed, title usable");
+        var save = SaveManager.Instance!;
+        Assert.Single(save.Game.Loginbonus.Received, r => r.Count == days);
+        Assert.True(save.Game.Currency >= currencyBefore);
+        TapAndSettle(Child(top, "Root/BtnStart"));
+        Assert.Equal(GameStatus.Play, Game.Status);
+    }
+
     [Fact]
     public void A_new_player_digs_clears_retries_goes_on_visits_the_shop_and_comes_back_to_the_title()
     {
@@ -184,28 +211,23 @@ public sealed class PlayerJourneyTests : IDisposable
         StepUntil(() => GameController.Instance is { } g && g.GameObject.Scene?.Name == "Stage003" && EngineObject.FindFirstObjectByType<Top>() is { IsShow: true }, "Stage003 with the title");
         Assert.Equal(3, SaveManager.Instance!.Game.PlayingStageNo);
 
-        // Quit and start again the next day: the saved stage opens with the title overlay, which first shows
-        // the day's login bonus; the start button does nothing until the bonus is claimed.
-        var currencyBefore = SaveManager.Instance!.Game.Currency;
-        runtime.Dispose();
-        runtime = null!;
-        Start(daysAhead: 1);
-        StepUntil(() => GameController.Instance is { } g && g.GameObject.Scene?.Name == "Stage003" && EngineObject.FindFirstObjectByType<Top>() is { IsShow: true }, "Stage003 with the title");
-        top = EngineObject.FindFirstObjectByType<Top>()!;
-        var bonus = EngineObject.FindFirstObjectByType<Loginbonus>()!;
-        StepUntil(() => bonus.IsShow, "login bonus shown");
-        runtime.StepFrames(120); // the day cells come in
-        TapAndSettle(Child(top, "Root/BtnStart"));
-        Assert.Equal(GameStatus.Init, Game.Status);
+        // Under the title the day's login bonus comes first (the first offer ever: the first start had no
+        // title); the start button does nothing until it is claimed.
+        ClaimTheBonusThenStart(days: 1);
 
-        TapAndSettle(Core.UIBase.FindDescendant(bonus.Transform, "ButtonDecide")!);
-        StepUntil(() => top.IsActive && !bonus.IsShow && !Core.UIBase.IsTransition, "bonus claimed, title usable");
-        var save = SaveManager.Instance!;
-        Assert.Single(save.Game.Loginbonus.Received, r => r.Count == 1);
-        Assert.True(save.Game.Currency >= currencyBefore);
+        // Quit and start again the same day: the saved stage opens under the title, and the bonus, claimed
+        // today, closes at once, so the start button works straight away.
+        Restart(daysAhead: 0);
+        top = EngineObject.FindFirstObjectByType<Top>()!;
+        StepUntil(() => top.IsActive && !Core.UIBase.IsTransition, "title usable at once");
+        Assert.False(EngineObject.FindFirstObjectByType<Loginbonus>()!.IsShow);
         TapAndSettle(Child(top, "Root/BtnStart"));
         Assert.Equal(GameStatus.Play, Game.Status);
-        Assert.Equal(3, save.Game.PlayingStageNo);
+
+        // The next day the bonus is offered again, day 2 of the table; progress is kept.
+        Restart(daysAhead: 1);
+        ClaimTheBonusThenStart(days: 2);
+        Assert.Equal(3, SaveManager.Instance!.Game.PlayingStageNo);
     }
 }
 

@@ -98,7 +98,7 @@ public sealed class LoginbonusTests : IDisposable
     public void The_first_launch_ever_pays_day_one_of_the_first_positive_table()
     {
         var p = NewPopup(Monday);
-        Assert.Equal(Monday.Ticks, Saved.LoginbonusTicks); // stored at once on the first run
+        Assert.Equal(0, Saved.LoginbonusTicks); // nothing is marked as seen before the popup opens
         var log = new List<string>();
         Assert.Equal(0, Show(log));
         Assert.True(p.IsShow);
@@ -122,6 +122,20 @@ public sealed class LoginbonusTests : IDisposable
         world.Step(35);
         Assert.Equal(["closed"], log);
         Assert.False(Root(p).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_stage_that_never_offers_the_bonus_leaves_it_for_the_next_start_the_same_day()
+    {
+        var first = NewPopup(Monday); // the first start has no title, so nothing asks for the popup
+        world.Step(10);
+        Assert.Equal(0, Saved.LoginbonusTicks);
+        Destroy(first);
+
+        var next = NewPopup(Monday.AddHours(2));
+        Assert.Equal(0, Show([]));
+        Assert.True(next.IsShow);
+        Assert.Equal(LoginbonusItem.ShowTypeDef.ReceivedCurrent, Cells(next)[0].ShowType);
     }
 
     [Fact]

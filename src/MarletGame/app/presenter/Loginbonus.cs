@@ -66,12 +66,8 @@ public sealed class Loginbonus : UIBase
         current = Now();
         claim = _UI is null ? null : FindDescendant(_UI.Transform, "ButtonDecide");
         delayCount = 0;
-        if (ticks == 0 && save is not null)
-        {
-            // The first run ever still shows the bonus: the previous date stays the minimum date.
-            save.Game.Loginbonus.LoginbonusTicks = current.Ticks;
-            save.Save();
-        }
+        // The ticks record the last showing; a stage that never opened the popup (the first start, which has no
+        // title) leaves them alone, or the first day's bonus would be marked as seen without ever being offered.
         OnOpen().Subscribe(_ => SetUp()).AddTo(this);
     }
 
