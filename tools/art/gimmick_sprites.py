@@ -6,96 +6,11 @@ left. Each gimmick has its own colour so players tell them apart at a glance. Ru
 root: python3 tools/art/gimmick_sprites.py
 """
 import math
-import struct
-import zlib
+import os
+import sys
 
-
-def clamp(v, lo=0.0, hi=1.0):
-    return max(lo, min(hi, v))
-
-
-def mix(a, b, t):
-    return tuple(x + (y - x) * t for x, y in zip(a, b))
-
-
-def cover(d):
-    """Coverage of a pixel whose centre is d pixels outside the shape (negative inside)."""
-    return clamp(0.5 - d)
-
-
-def over(dst, src, a):
-    """Paints colour src with alpha a over the straight-alpha pixel dst."""
-    r, g, b, da = dst
-    out_a = a + da * (1 - a)
-    if out_a <= 0:
-        return (0.0, 0.0, 0.0, 0.0)
-    rgb = tuple((s * a + d * da * (1 - a)) / out_a for s, d in zip(src, (r, g, b)))
-    return (*rgb, out_a)
-
-
-class Image:
-    def __init__(self, w, h):
-        self.w, self.h = w, h
-        self.px = [[(0.0, 0.0, 0.0, 0.0) for _ in range(w)] for _ in range(h)]
-
-    def paint(self, sdf, colour):
-        """sdf(x, y) -> distance in pixels; colour(x, y, d) -> rgb (0..255)."""
-        for y in range(self.h):
-            for x in range(self.w):
-                cx, cy = x + 0.5, y + 0.5
-                d = sdf(cx, cy)
-                a = cover(d)
-                if a > 0:
-                    self.px[y][x] = over(self.px[y][x], colour(cx, cy, d), a)
-
-    def save(self, path, border=None):
-        rows = b"".join(
-            b"\x00" + b"".join(bytes((int(round(clamp(r / 255) * 255)), int(round(clamp(g / 255) * 255)),
-                                      int(round(clamp(b / 255) * 255)), int(round(a * 255)))) for r, g, b, a in row)
-            for row in self.px)
-
-        def chunk(kind, data):
-            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-        header = struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0)
-        with open(path, "wb") as f:
-            f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(rows, 9)) + chunk(b"IEND", b""))
-        if border is not None:
-            with open(path + ".json", "w") as f:
-                f.write('{ "border": [%d, %d, %d, %d] }\n' % tuple(border))
-
-
-# Shapes (pixel units, y down as in the image).
-def circle(cx, cy, r):
-    return lambda x, y: math.hypot(x - cx, y - cy) - r
-
-
-def rounded_box(cx, cy, hw, hh, r):
-    def f(x, y):
-        qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
-        return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
-    return f
-
-
-def polygon(points):
-    def f(x, y):
-        d = float("inf")
-        inside = False
-        n = len(points)
-        for i in range(n):
-            ax, ay = points[i]
-            bx, by = points[(i + 1) % n]
-            ex, ey = bx - ax, by - ay
-            t = clamp(((x - ax) * ex + (y - ay) * ey) / (ex * ex + ey * ey))
-            d = min(d, math.hypot(x - ax - ex * t, y - ay - ey * t))
-            if (ay > y) != (by > y) and x < ax + (y - ay) * ex / (by - ay):
-                inside = not inside
-        return -d if inside else d
-    return f
-
-
-def union(*shapes):
-    return lambda x, y: min(s(x, y) for s in shapes)
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from raster import Image, circle, clamp, mix, polygon, rounded_box, union  # noqa: E402
 
 
 def lit(base, w, h, strength=0.35):

@@ -8,21 +8,17 @@ Run from the repository root: python3 tools/art/skin_sprites.py
 """
 import math
 import os
-import struct
-import zlib
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import raster  # noqa: E402
+from raster import clamp  # noqa: E402
+from raster import mix as lerp  # noqa: E402
 
 OUT = "content/sprites/skins"
 SIZE = 96
 RADIUS = 44.0
 SAMPLES = 3  # per axis, for anti-aliasing
-
-
-def clamp(v, lo=0.0, hi=1.0):
-    return max(lo, min(hi, v))
-
-
-def lerp(a, b, t):
-    return tuple(x + (y - x) * t for x, y in zip(a, b))
 
 
 def hexrgb(text):
@@ -37,18 +33,9 @@ def smooth(e0, e1, x):
 
 def write_png(path, w, h, pixels):
     """pixels: rows of (r, g, b, a) floats in 0..1, straight alpha."""
-    raw = bytearray()
-    for row in pixels:
-        raw.append(0)
-        for r, g, b, a in row:
-            raw += bytes((int(round(clamp(r) * 255)), int(round(clamp(g) * 255)), int(round(clamp(b) * 255)), int(round(clamp(a) * 255))))
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
+    raster.write_png(path, w, h, [b"".join(bytes((int(round(clamp(r) * 255)), int(round(clamp(g) * 255)),
+                                                  int(round(clamp(b) * 255)), int(round(clamp(a) * 255)))) for r, g, b, a in row)
+                                  for row in pixels])
 
 
 def render(size, shade):

@@ -6,20 +6,16 @@ Everything is drawn from formulas and a fixed random seed, so a rerun gives the 
 Run from the repository root: python3 tools/art/stage_sprites.py
 """
 import math
+import os
 import random
-import struct
-import zlib
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import raster  # noqa: E402
 
 
 def png(path, w, h, pixel_rows, meta=None):
-    raw = b"".join(b"\x00" + bytes(row) for row in pixel_rows)
-
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0)
-    with open(path, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b""))
+    raster.write_png(path, w, h, pixel_rows)
     if meta:
         with open(path + ".json", "w") as f:
             f.write(meta + "\n")

@@ -9,127 +9,12 @@ python3 tools/art/ui_sprites.py
 """
 import math
 import os
-import struct
-import zlib
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from raster import Image, circle, clamp, grow, intersect, mix, polygon, rounded_box, segment, subtract, union  # noqa: E402
 
 OUT = "content/sprites/ui"
-
-
-def clamp(v, lo=0.0, hi=1.0):
-    return max(lo, min(hi, v))
-
-
-def mix(a, b, t):
-    return tuple(x + (y - x) * t for x, y in zip(a, b))
-
-
-def cover(d):
-    return clamp(0.5 - d)
-
-
-def over(dst, src, a):
-    r, g, b, da = dst
-    out_a = a + da * (1 - a)
-    if out_a <= 0:
-        return (0.0, 0.0, 0.0, 0.0)
-    rgb = tuple((s * a + d * da * (1 - a)) / out_a for s, d in zip(src, (r, g, b)))
-    return (*rgb, out_a)
-
-
-class Image:
-    def __init__(self, w, h):
-        self.w, self.h = w, h
-        self.px = [[(0.0, 0.0, 0.0, 0.0) for _ in range(w)] for _ in range(h)]
-
-    def paint(self, sdf, colour, alpha=1.0):
-        """sdf(x, y) -> distance in pixels; colour(x, y, d) -> rgb (0..255) or a fixed rgb tuple."""
-        fixed = colour if isinstance(colour, tuple) else None
-        for y in range(self.h):
-            for x in range(self.w):
-                cx, cy = x + 0.5, y + 0.5
-                a = cover(sdf(cx, cy)) * alpha
-                if a > 0:
-                    c = fixed if fixed is not None else colour(cx, cy, sdf(cx, cy))
-                    self.px[y][x] = over(self.px[y][x], c, a)
-
-    def erase(self, sdf):
-        """Cuts a shape out of what is painted so far."""
-        for y in range(self.h):
-            for x in range(self.w):
-                a = cover(sdf(x + 0.5, y + 0.5))
-                if a > 0:
-                    r, g, b, da = self.px[y][x]
-                    self.px[y][x] = (r, g, b, da * (1 - a))
-
-    def save(self, name, border=None):
-        path = os.path.join(OUT, name)
-        rows = b"".join(
-            b"\x00" + b"".join(bytes((int(round(clamp(r / 255) * 255)), int(round(clamp(g / 255) * 255)),
-                                      int(round(clamp(b / 255) * 255)), int(round(clamp(a) * 255)))) for r, g, b, a in row)
-            for row in self.px)
-
-        def chunk(kind, data):
-            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-        header = struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0)
-        with open(path, "wb") as f:
-            f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(rows, 9)) + chunk(b"IEND", b""))
-        if border is not None:
-            with open(path + ".json", "w") as f:
-                f.write('{ "border": [%d, %d, %d, %d] }\n' % tuple(border))
-
-
-# Shapes (pixel units, y down as in the image).
-def circle(cx, cy, r):
-    return lambda x, y: math.hypot(x - cx, y - cy) - r
-
-
-def rounded_box(cx, cy, hw, hh, r):
-    def f(x, y):
-        qx, qy = abs(x - cx) - hw + r, abs(y - cy) - hh + r
-        return math.hypot(max(qx, 0), max(qy, 0)) + min(max(qx, qy), 0) - r
-    return f
-
-
-def segment(ax, ay, bx, by, r):
-    def f(x, y):
-        ex, ey = bx - ax, by - ay
-        t = clamp(((x - ax) * ex + (y - ay) * ey) / (ex * ex + ey * ey))
-        return math.hypot(x - ax - ex * t, y - ay - ey * t) - r
-    return f
-
-
-def polygon(points):
-    def f(x, y):
-        d = float("inf")
-        inside = False
-        n = len(points)
-        for i in range(n):
-            ax, ay = points[i]
-            bx, by = points[(i + 1) % n]
-            ex, ey = bx - ax, by - ay
-            t = clamp(((x - ax) * ex + (y - ay) * ey) / (ex * ex + ey * ey))
-            d = min(d, math.hypot(x - ax - ex * t, y - ay - ey * t))
-            if (ay > y) != (by > y) and x < ax + (y - ay) * ex / (by - ay):
-                inside = not inside
-        return -d if inside else d
-    return f
-
-
-def union(*shapes):
-    return lambda x, y: min(s(x, y) for s in shapes)
-
-
-def intersect(*shapes):
-    return lambda x, y: max(s(x, y) for s in shapes)
-
-
-def subtract(a, b):
-    return lambda x, y: max(a(x, y), -b(x, y))
-
-
-def grow(shape, r):
-    return lambda x, y: shape(x, y) - r
 
 
 def star_points(cx, cy, outer, inner, tips=5, turn=-math.pi / 2):
@@ -151,7 +36,7 @@ def panel():
     shape = rounded_box(48, 48, 46, 46, 26)
     # A soft darker band along the rim; tinting keeps it a shade darker than the fill.
     img.paint(shape, lambda x, y, d: mix((200, 204, 214), (255, 255, 255), clamp((-d - 1) / 5)))
-    img.save("panel.png", border=[32, 32, 32, 32])
+    img.save(OUT + "/panel.png", border=[32, 32, 32, 32])
 
 
 def panel_shadow():
@@ -162,7 +47,7 @@ def panel_shadow():
             d = box(x + 0.5, y + 0.5)
             a = 0.5 * clamp(1 - (d + 6) / 22) ** 1.6
             img.px[y][x] = (0.0, 0.0, 0.0, a)
-    img.save("panel_shadow.png", border=[56, 56, 56, 56])
+    img.save(OUT + "/panel_shadow.png", border=[56, 56, 56, 56])
 
 
 def button():
@@ -172,13 +57,13 @@ def button():
     img.paint(top, lambda x, y, d: mix((255, 255, 255), (232, 234, 240), clamp((y - 8) / 70)))
     # Gloss on the upper half.
     img.paint(intersect(rounded_box(48, 26, 38, 16, 14), top), (255, 255, 255), 0.55)
-    img.save("button.png", border=[30, 38, 30, 30])
+    img.save(OUT + "/button.png", border=[30, 38, 30, 30])
 
 
 def bar():
     img = Image(64, 32)
     img.paint(rounded_box(32, 16, 31, 15, 15), (255, 255, 255))
-    img.save("bar.png", border=[16, 15, 16, 15])
+    img.save(OUT + "/bar.png", border=[16, 15, 16, 15])
 
 
 def ribbon():
@@ -192,13 +77,13 @@ def ribbon():
         img.paint(fold, (130, 134, 146))
     img.paint(rounded_box(80, 28, 58, 24, 6), lambda x, y, d: mix((255, 255, 255), (228, 230, 238), clamp((y - 4) / 48)))
     img.paint(rounded_box(80, 10, 54, 3, 3), (255, 255, 255), 0.6)
-    img.save("ribbon.png", border=[50, 18, 50, 18])
+    img.save(OUT + "/ribbon.png", border=[50, 18, 50, 18])
 
 
 def white_circle():
     img = Image(128, 128)
     img.paint(circle(64, 64, 63), (255, 255, 255))
-    img.save("circle.png")
+    img.save(OUT + "/circle.png")
 
 
 # Coloured pictures.
@@ -224,7 +109,7 @@ def diamond():
     img.paint(polygon([(20, girdle), (44, girdle), (32, 56)]), (110, 210, 250))
     img.paint(polygon([(22, 8), (42, 8), (32, girdle)]), (225, 252, 255))
     img.paint(polygon([(12, 20), (19, 11), (23, 11), (16, 20)]), (255, 255, 255))
-    img.save("diamond.png")
+    img.save(OUT + "/diamond.png")
 
 
 def badge():
@@ -233,7 +118,7 @@ def badge():
     img.paint(circle(24, 24, 20), lambda x, y, d: mix((255, 90, 80), (210, 30, 40), clamp(y / 44)))
     img.paint(segment(24, 12, 24, 27, 3.4), (255, 255, 255))
     img.paint(circle(24, 35, 3.4), (255, 255, 255))
-    img.save("badge.png")
+    img.save(OUT + "/badge.png")
 
 
 def check():
@@ -242,14 +127,14 @@ def check():
     ring = subtract(circle(48, 48, 44), circle(48, 48, 37))
     img.paint(ring, red, 0.92)
     img.paint(union(segment(27, 50, 42, 65, 6), segment(42, 65, 70, 31, 6)), red)
-    img.save("check.png")
+    img.save(OUT + "/check.png")
 
 
 def video():
     img = Image(64, 64)
     img.paint(rounded_box(32, 32, 29, 22, 9), (255, 255, 255))
     img.erase(grow(polygon([(25, 20), (25, 44), (44, 32)]), 1.5))
-    img.save("video.png")
+    img.save(OUT + "/video.png")
 
 
 def lock():
@@ -260,19 +145,19 @@ def lock():
     img.paint(rounded_box(32, 44, 24, 17, 6), (150, 104, 24))
     img.paint(rounded_box(32, 43, 22, 15, 5), lambda x, y, d: mix((255, 214, 90), (232, 158, 36), clamp((y - 28) / 30)))
     img.paint(union(circle(32, 40, 5), polygon([(29, 42), (35, 42), (36, 52), (28, 52)])), (110, 70, 20))
-    img.save("lock.png")
+    img.save(OUT + "/lock.png")
 
 
 def back():
     img = Image(64, 64)
     img.paint(union(segment(16, 32, 50, 32, 5.5), segment(16, 32, 31, 16, 5.5), segment(16, 32, 31, 48, 5.5)), (255, 255, 255))
-    img.save("back.png")
+    img.save(OUT + "/back.png")
 
 
 def next_chevron():
     img = Image(64, 64)
     img.paint(union(segment(24, 14, 42, 32, 6.5), segment(42, 32, 24, 50, 6.5)), (255, 255, 255))
-    img.save("next.png")
+    img.save(OUT + "/next.png")
 
 
 def retry():
@@ -288,7 +173,7 @@ def retry():
     # Arrow head at the end of the arc, pointing clockwise.
     hx, hy = cx + math.cos(-1.5) * r, cy + math.sin(-1.5) * r
     img.paint(polygon([(hx - 4, hy - 13), (hx + 12, hy), (hx - 4, hy + 13)]), (255, 255, 255))
-    img.save("retry.png")
+    img.save(OUT + "/retry.png")
 
 
 def skin():
@@ -305,7 +190,7 @@ def skin():
     img.paint(circle(cx, cy, r), segs)
     img.paint(circle(cx, cy, 7), (255, 255, 255))
     img.paint(intersect(circle(cx, cy, r - 3), circle(22, 20, 12)), (255, 255, 255), 0.45)
-    img.save("skin.png")
+    img.save(OUT + "/skin.png")
 
 
 def burst():
@@ -316,7 +201,7 @@ def burst():
             t = clamp(math.hypot(x + 0.5 - 32, y + 0.5 - 32) / 30)
             img.px[y][x] = (255.0, 255.0, 255.0, 0.45 * (1 - t) ** 2.2 if glow(x + 0.5, y + 0.5) < 0 else 0.0)
     img.paint(polygon([(32, 2), (36, 28), (62, 32), (36, 36), (32, 62), (28, 36), (2, 32), (28, 28)]), (255, 255, 255))
-    img.save("burst.png")
+    img.save(OUT + "/burst.png")
 
 
 os.makedirs(OUT, exist_ok=True)
