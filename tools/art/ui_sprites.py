@@ -96,7 +96,7 @@ def star(name, outer_rgb, inner_rgb, rim_rgb, gloss):
     if gloss:
         # A highlight on the upper left arm.
         img.paint(intersect(rounded_star(cx, cy, 48, 21, 4), circle(44, 40, 26)), (255, 255, 255), 0.35)
-    img.save(name)
+    img.save(OUT + "/" + name)
 
 
 def diamond():
