@@ -91,16 +91,10 @@ public sealed class HostOptions
                     options.Headless = true;
                     break;
                 case "--frames":
-                    var text = ValueOf(args, ref i);
-                    options.Frames = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
-                        ? n
-                        : throw new HostException($"--frames needs a whole number of 1 or more, not \"{text}\"");
+                    options.Frames = WholeNumberOf(args, ref i, 1, int.MaxValue, "a whole number of 1 or more");
                     break;
                 case "--days-ahead":
-                    var days = ValueOf(args, ref i);
-                    options.DaysAhead = int.TryParse(days, NumberStyles.None, CultureInfo.InvariantCulture, out var d) && d <= 36500
-                        ? d
-                        : throw new HostException($"--days-ahead needs a whole number of days from 0 to 36500, not \"{days}\"");
+                    options.DaysAhead = WholeNumberOf(args, ref i, 0, 36500, "a whole number of days from 0 to 36500");
                     break;
                 case "--scene":
                     options.Scene = ValueOf(args, ref i);
@@ -175,6 +169,15 @@ public sealed class HostOptions
             }
         }
         return options;
+    }
+
+    private static int WholeNumberOf(IReadOnlyList<string> args, ref int i, int min, int max, string wanted)
+    {
+        var option = args[i];
+        var text = ValueOf(args, ref i);
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new HostException($"{option} needs {wanted}, not \"{text}\"");
     }
 
     private static string ValueOf(IReadOnlyList<string> args, ref int i)
