@@ -155,8 +155,9 @@ public sealed class EngineRuntime : IDisposable
         FrameProvider.Tick();
         // 6. tweens on their clocks
         Tweens.Update(Time.FrameCount, Time.DeltaTime, Time.UnscaledDeltaTime);
-        // 7. late updates
+        // 7. late updates, then particles (which run from the frame they are switched on, started or not)
         ForEachUpdatable(static c => c.LateUpdate(), "LateUpdate");
+        Render.SimulateParticles(Time.DeltaTime);
         // 8. deferred destruction and end-of-frame work
         EndFrame();
         ThrowCollectedErrors();

@@ -213,4 +213,33 @@ public sealed class SkinSceneTests : IDisposable
         Assert.All(shop.Items.Where(i => i.Data!.Lock == DataBallSkin.LockType.Daily),
             i => Assert.Equal(Color.Black, i.Transform.Find("Thumb/Thumbnail")!.GetComponent<Image>()!.Color));
     }
+    [Fact]
+    public void Price_buttons_the_player_cannot_afford_dim_their_diamond_and_amount_until_the_diamonds_are_there()
+    {
+        runtime.Dispose();
+        using var scenes = new ShopScenes(dataDir);
+        var shop = scenes.OpenShop(null);
+        scenes.Runtime.StepFrames(2);
+        var priced = shop.Items.Where(i => i.Data!.Lock == DataBallSkin.LockType.Currency).ToList();
+        Assert.NotEmpty(priced);
+
+        void Expect(bool affordable)
+        {
+            foreach (var item in priced)
+            {
+                var price = item.Get(BallSkinItem.ObjectType.Currency)!;
+                var button = price.GetComponent<Button>()!;
+                Assert.Equal(affordable, button.Interactable);
+                var dimmed = affordable ? 1f : button.Colors.DisabledColor.A;
+                Assert.Equal(dimmed, price.Transform.Find("Icon")!.GetComponent<Image>()!.Color.A);
+                Assert.Equal(dimmed, price.Transform.Find("Amount")!.GetComponent<Engine.UI.Text>()!.Color.A);
+            }
+        }
+
+        Assert.Equal(0, scenes.Save.Game.Currency);
+        Expect(affordable: false);
+        scenes.Save.Game.Currency = priced.Max(i => i.Data!.Amount);
+        scenes.Runtime.StepFrames(2);
+        Expect(affordable: true);
+    }
 }
