@@ -7,7 +7,6 @@ using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
-using MarletGame.Tests.Scene;
 using Xunit;
 
 namespace MarletGame.Tests.Gimmick;
@@ -20,7 +19,6 @@ public sealed class DiamondFlightTests : IDisposable
 
     public DiamondFlightTests()
     {
-        StageWorld.ResetClassState();
         runtime = GameTestRuntime.Create(dataDir: dataDir);
         runtime.Scenes.LoadSceneAsync("Stage001");
         for (var i = 0; i < 300 && EngineObject.FindFirstObjectByType<GameController>()?.Status != GameStatus.Play; i++)
