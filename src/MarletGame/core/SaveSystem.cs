@@ -1,3 +1,4 @@
+using System.Globalization;
 using MarletGame.Engine;
 
 namespace MarletGame.Core;
@@ -101,8 +102,12 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         {
             TryReadSystem(SystemPath, _System);
         }
-        _System.HashCode = SaveSystemFormat.Hash(cipher);
-        files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, Random.Shared));
+        var hash = SaveSystemFormat.Hash(cipher);
+        _System.HashCode = hash;
+        // Fillers drawn from the saved bytes' own hash: the same progress always writes the same files, and the
+        // game's generator (which replays depend on) is left alone.
+        var fillers = new Random(int.Parse(hash.AsSpan(0, 8), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, fillers));
         // Both new files are on the disk before either old one goes. game.bin goes first: between the two
         // renames the new game.bin still has its matching system.bin beside it, under the pending name.
         files.Replace(GamePendingPath, GamePath);

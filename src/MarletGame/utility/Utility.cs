@@ -13,7 +13,9 @@ public static class Utility
 
     private static Random? _Random;
 
+#pragma warning disable RS0030 // Unseeded play draws its seed once from the time; tests and replays call SetSeed first.
     private static Random Rng => _Random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
+#pragma warning restore RS0030
 
     /// <summary>Reseeds the shared generator (tests and replays that need repeatable runs).</summary>
     public static void SetSeed(int seed) => _Random = new Random(seed);
