@@ -5,6 +5,7 @@ using R3;
 namespace MarletGame.Ad;
 
 /// <summary>The interstitial slot; does nothing until an adapter registers.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class AdInterstitial : Behaviour
 {
     protected static AdInterstitial? _Instance;
