@@ -1,4 +1,3 @@
-using System.Globalization;
 using MarletGame.Engine;
 
 namespace MarletGame.Core;
@@ -102,12 +101,10 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         {
             TryReadSystem(SystemPath, _System);
         }
-        var hash = SaveSystemFormat.Hash(cipher);
-        _System.HashCode = hash;
-        // Fillers drawn from the saved bytes' own hash: the same progress always writes the same files, and the
-        // game's generator (which replays depend on) is left alone.
-        var fillers = new Random(int.Parse(hash.AsSpan(0, 8), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-        files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, fillers));
+        _System.HashCode = SaveSystemFormat.Hash(cipher);
+#pragma warning disable RS0030 // Fillers should differ from save to save, and they feed nothing a replay repeats.
+        files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, Random.Shared));
+#pragma warning restore RS0030
         // Both new files are on the disk before either old one goes. game.bin goes first: between the two
         // renames the new game.bin still has its matching system.bin beside it, under the pending name.
         files.Replace(GamePendingPath, GamePath);

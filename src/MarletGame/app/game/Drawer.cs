@@ -15,6 +15,7 @@ namespace MarletGame.App.Game;
 /// the UI allows digging.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
+[RequireSibling(typeof(IObservableDragStart), typeof(IObservableDrag), typeof(IObservableDragEnd))]
 public sealed class Drawer : Behaviour
 {
     public const float Threshold = 0.2f;

@@ -11,6 +11,7 @@ namespace MarletGame.App.Game;
 /// composite and copying each outline loop back into the storage polygon colliders of <c>_Coll</c>; spare
 /// storage colliders stay disabled for reuse, so the union lives in the storage alone.
 /// </summary>
+[RequireSibling(typeof(CompositeCollider2D))]
 public sealed class HoleRoot : Behaviour
 {
     [Setting] private GameObject? _Coll;
