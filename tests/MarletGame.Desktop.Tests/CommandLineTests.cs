@@ -89,6 +89,33 @@ public sealed class CommandLineTests
         Assert.Contains(problem, errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void HelpPrintsEveryOptionTheReadmeTableLists()
+    {
+        var output = new StringWriter();
+
+        var code = Program.Run(["--help"], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var listed = Regex.Matches(readme, @"^\| `(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        var printed = Regex.Matches(output.ToString(), @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--help", listed);
+        Assert.Equal(listed.Order(), printed.Order());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("no README.md above the test folder");
+    }
+
     [Theory]
     [InlineData("--bench-play --headless --replay x.json", "--bench-play times the window; it cannot be combined with --headless")]
     [InlineData("--bench-play", "--bench-play times a replayed solution; give it --replay FILE")]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Streams;
@@ -34,8 +35,12 @@ public sealed class Stage : Base, IStageReload
         Next = 2,
     }
 
-    // Set by a reload, read by the reloaded scene's start: it survives the scene load in between.
-    private static bool _IsRetry;
+    // Set by a reload, read by the reloaded scene's start: the run's session keeps it across the load in between.
+    private static bool _IsRetry
+    {
+        get => GameSession.Current.IsRetry;
+        set => GameSession.Current.IsRetry = value;
+    }
 
     [Setting] private DataStage? _DataStage;
     [Setting] private int[] _VosselEventStageNO = [10, 30, 50, 70, 100];

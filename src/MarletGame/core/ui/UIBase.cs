@@ -27,10 +27,11 @@ public abstract class UIBase : Behaviour
     private Tween? fade;
 
     /// <summary>True while any screen's fade runs; all screens' standard buttons ignore clicks meanwhile.</summary>
-    public static bool IsTransition { get; protected set; }
-
-    /// <summary>Clears the shared flag (a new run in tests).</summary>
-    internal static void ResetTransition() => IsTransition = false;
+    public static bool IsTransition
+    {
+        get => GameSession.Current.IsTransition;
+        protected set => GameSession.Current.IsTransition = value;
+    }
 
     public virtual float AnimSec
     {
