@@ -80,7 +80,6 @@ internal static class PlayBench
 
     private static RunResult? Measure(string content, string scene, PointerRecording recording, int frames)
     {
-        ForgetEarlierAttempts();
         var data = Path.Combine(Path.GetTempPath(), "marlet-playbench-" + Guid.NewGuid().ToString("N"));
         var times = new double[frames];
         var allocated = new double[frames];
@@ -129,12 +128,6 @@ internal static class PlayBench
         }
         return new RunResult(times, allocated, clearFrame, status, stars, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
     }
-
-    /// <summary>
-    /// Each run is a new game: the controller otherwise remembers the pickups of the previous clear of the same
-    /// stage and hides them, and the runs would not replay alike.
-    /// </summary>
-    private static void ForgetEarlierAttempts() => GameController.ResetRememberedPickups();
 
     private static void TryDelete(string folder)
     {

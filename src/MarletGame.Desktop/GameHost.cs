@@ -50,7 +50,9 @@ public static class GameHost
             });
             var runtime = host.Runtime;
             // Before the start scene's load, so a stage given by --scene counts as well.
+#pragma warning disable RS0030 // Start-up is measured from the process's start, which only the wall clock knows.
             using var startup = options.ReportStartup ? new StartupReport(runtime, output, StartupReport.ProcessStartUtc(), () => DateTime.UtcNow) : null;
+#pragma warning restore RS0030
             var startScene = host.LoadStartScene();
             if (options.Headless)
             {

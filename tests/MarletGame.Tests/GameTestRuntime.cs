@@ -30,15 +30,5 @@ internal static class GameTestRuntime
 
     /// <summary>A new game replaying a recorded file from its scene's start, frame-exact and seeded as the host runs it.</summary>
     public static HeadlessSession Replay(string file)
-    {
-        ForgetEarlierRuns();
-        return HeadlessSession.ReplayFile(ContentRoot, file, [typeof(GameAssembly).Assembly], GameAssembly.Prepare);
-    }
-
-    /// <summary>The class-level state a new process would not have (remembered pickups, the title flag).</summary>
-    private static void ForgetEarlierRuns()
-    {
-        App.Manager.GameController.ResetRememberedPickups();
-        App.Presenter.Top.IsShowTop = false;
-    }
+        => HeadlessSession.ReplayFile(ContentRoot, file, [typeof(GameAssembly).Assembly], GameAssembly.Prepare);
 }

@@ -20,15 +20,6 @@ public sealed class PlayerJourneyTests : IDisposable
     private readonly TempFolder data = new("journey");
     private HeadlessSession session = null!;
 
-    public PlayerJourneyTests()
-    {
-        // A new player in a new process: none of the class-level state of earlier runs.
-        GameController.ResetRememberedPickups();
-        MarletGame.Core.UIBase.ResetTransition();
-        Top.IsShowTop = false;
-        TextData.ResetForTests();
-    }
-
     public void Dispose()
     {
         session?.Dispose();
