@@ -179,7 +179,7 @@ public sealed class EngineRuntime : IDisposable
     public void ReportError(Exception error)
     {
         // Errors are never silent: without a log they still reach standard error.
-        (Options.Log ?? Console.Error.WriteLine)($"error: {error}");
+        (Options.Log ?? LastResortLog.Write)($"error: {error}");
         if (Options.StrictErrors)
         {
             errors.Add(error);

@@ -10,6 +10,7 @@ namespace MarletGame.Ad;
 /// start (kept in the run's session), the stream that says whether the ad covers the game, and the music
 /// paused while it does.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class AdFullScreenSlot<TSlot> : Behaviour where TSlot : AdFullScreenSlot<TSlot>
 {
     protected readonly Subject<bool> _StreamShowing = new();

@@ -6,6 +6,7 @@ namespace MarletGame.Ad;
 /// The rewarded video slot; does nothing until an adapter registers. The caller's callback runs only when a
 /// video was watched to the end.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class AdVideo : AdFullScreenSlot<AdVideo>
 {
     protected Action? _CompleteCallback;

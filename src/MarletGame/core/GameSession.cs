@@ -76,7 +76,9 @@ internal sealed class GameSession
     /// <summary>The game's random numbers; seeded from the clock unless a host or test seeds them.</summary>
     public Random Random
     {
+#pragma warning disable RS0030 // Unseeded play draws its seed once from the time; tests and replays seed it first.
         get => random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
+#pragma warning restore RS0030
         set => random = value;
     }
 

@@ -12,6 +12,7 @@ namespace MarletGame.App.Manager;
 /// The state of the stage being played: the status machine and its streams, the balls in play (targets),
 /// the stars, the stage's currency pickups, and the effect cameras. One per stage scene.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class GameController : Singleton<GameController>
 {
     private const float GameOverWaitSeconds = 1.2f;

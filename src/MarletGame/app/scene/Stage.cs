@@ -18,6 +18,7 @@ namespace MarletGame.App.Scene;
 /// next stage at a clear (in order in the first round, at random among eligible stages later), and carries
 /// out the player's choice after a stage: play it again or go on.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Stage : Base, IStageReload
 {
     /// <summary>Level analytics events are sent only for displayed stage numbers up to this one.</summary>

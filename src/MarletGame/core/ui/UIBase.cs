@@ -13,9 +13,10 @@ namespace MarletGame.Core;
 /// activating its "Root" child and fading it in, hides by fading out and deactivating the root, and publishes
 /// each step of that life on its open/close stream.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class UIBase : Behaviour
 {
-    private float _AnimSec = 0.3f;
+    private float animSec = 0.3f;
 
     protected GameObject? _UI;
     protected CanvasGroup? _CanvasGroup;
@@ -34,8 +35,8 @@ public abstract class UIBase : Behaviour
 
     public virtual float AnimSec
     {
-        get => _AnimSec;
-        set => _AnimSec = value;
+        get => animSec;
+        set => animSec = value;
     }
 
     public bool IsShow { get; private set; }
