@@ -1,5 +1,6 @@
 using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
+using MarletGame.Samples;
 using MarletGame.Utility;
 
 namespace MarletGame.Desktop;
@@ -31,7 +32,7 @@ public static class GameHost
             {
                 ContentRoot = ContentRoot,
                 DataFolder = dataFolder,
-                ComponentAssemblies = [typeof(GameAssembly).Assembly],
+                ComponentAssemblies = [typeof(GameAssembly).Assembly, typeof(SamplesAssembly).Assembly],
                 Pointer = options.Headless ? null : new MousePointer(),
                 Replay = replay,
                 Record = options.RecordFile is not null,
