@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using MarletGame.TestKit;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;
@@ -28,7 +29,7 @@ public sealed class GeneratedFilesTests
     public void Every_generated_file_matches_its_committed_copy()
     {
         var repo = RepositoryRoot();
-        using var output = new TempFolder();
+        using var output = new TempFolder("regen");
         var (exitCode, log) = Run(Path.Combine(repo, "tools", "regen.sh"), "--tools-bin", AppContext.BaseDirectory, output.Path);
         Assert.True(exitCode == 0, $"tools/regen.sh failed ({exitCode}):\n{log}");
 
