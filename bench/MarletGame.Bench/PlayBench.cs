@@ -82,7 +82,6 @@ internal static class PlayBench
 
     private static RunResult? Measure(string content, string scene, PointerRecording recording, int frames)
     {
-        ForgetEarlierAttempts();
         var data = Path.Combine(Path.GetTempPath(), "marlet-playbench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var times = new double[frames];
@@ -94,8 +93,9 @@ internal static class PlayBench
         var gen2Before = GC.CollectionCount(2);
         try
         {
-            MarletGame.Utility.Utility.SetSeed(Desktop.GameHost.ReplaySeed);
+            // A new runtime is a new game: no pickups remembered from the previous run's clear.
             using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content, Pointer = new ReplayPointer(recording.Events) });
+            MarletGame.Utility.Utility.SetSeed(Desktop.GameHost.ReplaySeed);
             runtime.Services.Set(new DataFolder(data));
             runtime.Scenes.LoadSceneAsync(scene);
             for (var f = 0; f < frames; f++)
@@ -124,12 +124,6 @@ internal static class PlayBench
         }
         return new RunResult(times, allocated, clearFrame, status, stars, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
     }
-
-    /// <summary>
-    /// Each run is a new game: the controller otherwise remembers the pickups of the previous clear of the same
-    /// stage and hides them, and the runs would not replay alike.
-    /// </summary>
-    private static void ForgetEarlierAttempts() => GameController.ResetRememberedPickups();
 
     private static void TryDelete(string folder)
     {

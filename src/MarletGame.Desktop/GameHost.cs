@@ -59,7 +59,9 @@ public static class GameHost
                 runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));
             }
             // Before the start scene's load, so a stage given by --scene counts as well.
+#pragma warning disable RS0030 // Start-up is measured from the process's start, which only the wall clock knows.
             using var startup = options.ReportStartup ? new StartupReport(runtime, output ?? Console.Out, StartupReport.ProcessStartUtc(), () => DateTime.UtcNow) : null;
+#pragma warning restore RS0030
             startScene = StartScene(runtime, options.Scene ?? replay?.Scene ?? (options.BenchDraw ? BenchScene : null));
             if (options.Headless)
             {

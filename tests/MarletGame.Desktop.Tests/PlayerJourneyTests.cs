@@ -24,12 +24,6 @@ public sealed class PlayerJourneyTests : IDisposable
     public PlayerJourneyTests()
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        // A new player in a new process: none of the class-level state of earlier runs.
-        GameController.ResetRememberedPickups();
-        Utility.Utility.SetSeed(GameHost.ReplaySeed);
-        Core.UIBase.ResetTransition();
-        Top.IsShowTop = false;
-        TextData.ResetForTests();
         Directory.CreateDirectory(dataDir);
     }
 
@@ -83,7 +77,9 @@ public sealed class PlayerJourneyTests : IDisposable
 
     private void Start(int daysAhead = 0)
     {
+        // A new runtime is a new process to the game: nothing kept from the previous start but the save.
         runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer });
+        Utility.Utility.SetSeed(GameHost.ReplaySeed);
         runtime.Services.Set(new DataFolder(dataDir));
         runtime.Services.Set(LocalClock.DaysAhead(daysAhead));
         runtime.Scenes.LoadSceneAsync(runtime.Settings.StartScene!);

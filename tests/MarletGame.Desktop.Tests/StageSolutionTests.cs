@@ -26,10 +26,8 @@ public sealed class StageSolutionTests
     {
         var recording = PointerRecording.Load(Path.Combine(ContentRoot, "solutions", file));
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        GameController.ResetRememberedPickups();
-        Utility.Utility.SetSeed(GameHost.ReplaySeed);
-        App.Presenter.Top.IsShowTop = false;
         var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = new ReplayPointer(recording.Events) });
+        Utility.Utility.SetSeed(GameHost.ReplaySeed);
         var data = Path.Combine(Path.GetTempPath(), "marlet-solution-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         runtime.Services.Set(new DataFolder(data));
