@@ -93,13 +93,13 @@ public sealed class DebugSelect : Base
         var digits = trimmed.StartsWith('-') ? trimmed[1..] : trimmed;
         if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
         {
-            Show(Format(_NotNumberFormat, trimmed, Count), _ErrorColor);
+            Refuse(Format(_NotNumberFormat, trimmed, Count));
             return;
         }
         // Digits too many for a number are out of range as well.
         if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Count)
         {
-            Show(Format(_OutOfRangeFormat, trimmed, Count), _ErrorColor);
+            Refuse(Format(_OutOfRangeFormat, trimmed, Count));
             return;
         }
         var row = _DataStage!.Order[n - 1];
@@ -124,6 +124,13 @@ public sealed class DebugSelect : Base
             // A content folder whose picker has no scene manager: open the stage without one.
             GameObject.Runtime!.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
         }
+    }
+
+    /// <summary>Shows a refusal and gives the field its focus back (the decide button took it), so the tester can type again.</summary>
+    private void Refuse(string message)
+    {
+        Show(message, _ErrorColor);
+        _InputField?.ActivateInputField();
     }
 
     private void Show(string message, Color color)

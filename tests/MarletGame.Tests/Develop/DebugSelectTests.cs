@@ -140,6 +140,21 @@ public sealed class DebugSelectTests : IDisposable
     }
 
     [Fact]
+    public void The_picker_brings_the_same_lasting_managers_as_the_boot_scene()
+    {
+        // Started on its own it stands in for the boot scene: its save, fade, sound and scene manager must not drift apart from the boot's.
+        static Dictionary<string, string> Managers(string scene)
+        {
+            var objects = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestRuntime.ContentRoot, "scenes", scene + ".json")))!["objects"]!.AsArray();
+            return objects.Where(o => o!["name"]!.GetValue<string>().EndsWith("Manager", StringComparison.Ordinal))
+                .ToDictionary(o => o!["name"]!.GetValue<string>(), o => o!.ToJsonString());
+        }
+        var boot = Managers("Boot");
+        Assert.Equal(["FadeManager", "SaveManager", "SceneManager", "SoundManager"], boot.Keys.Order());
+        Assert.Equal(boot, Managers("DebugSelect"));
+    }
+
+    [Fact]
     public void The_debug_overlay_removes_itself_at_creation_and_the_editor_marks_load_in_stage_data()
     {
         var stage = runtime.Scenes.CreateScene("Marked");
