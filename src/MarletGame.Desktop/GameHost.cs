@@ -1,6 +1,7 @@
 using MarletGame.Engine;
 using MarletGame.Utility;
 using MarletGame.Engine.Content;
+using MarletGame.Samples;
 
 namespace MarletGame.Desktop;
 
@@ -29,6 +30,7 @@ public static class GameHost
         var recorder = options.RecordFile is not null ? new RecordingPointer(pointer) : null;
 
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        ComponentTypes.Register(typeof(SamplesAssembly).Assembly);
         string? startScene = null;
         // The first Ctrl+C ends the session like closing the window (the recording is kept); a second one kills.
         using var stop = new CancellationTokenSource();

@@ -1,5 +1,6 @@
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.Samples;
 
 namespace MarletGame.Tests;
 
@@ -18,6 +19,7 @@ internal static class GameTestRuntime
     public static EngineRuntime Create(IPointerSource? pointer = null, string? dataDir = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        ComponentTypes.Register(typeof(SamplesAssembly).Assembly);
         var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer ?? new NoPointer() });
         if (dataDir is not null)
         {

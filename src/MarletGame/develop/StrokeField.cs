@@ -2,7 +2,7 @@ using System.Numerics;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
 
-namespace MarletGame.Samples;
+namespace MarletGame.Develop;
 
 /// <summary>
 /// Demo and bench scene piece: digs <see cref="_Count"/> stroke sprites (a sliced disc stretched into a

@@ -4,7 +4,7 @@ using MarletGame.Engine;
 using MarletGame.Engine.Streams;
 using R3;
 
-namespace MarletGame.Samples;
+namespace MarletGame.Develop;
 
 /// <summary>
 /// Stands in for the title overlay and the result screen until they exist: starts play one frame after the
