@@ -1,11 +1,9 @@
 using System.Numerics;
 using MarletGame.App.Manager;
-using MarletGame.App.Presenter;
 using MarletGame.Develop;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.UI;
-using MarletGame.Utility;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;
@@ -26,19 +24,12 @@ public sealed class StagePickerJourneyTests : IDisposable
     public StagePickerJourneyTests()
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        GameController.ResetRememberedPickups();
-        Utility.Utility.SetSeed(GameHost.ReplaySeed);
-        Core.UIBase.ResetTransition();
-        Top.IsShowTop = false;
-        TextData.ResetForTests();
-        DebugSelect.PrevStr = "";
         Directory.CreateDirectory(dataDir);
     }
 
     public void Dispose()
     {
         runtime?.Dispose();
-        DebugSelect.PrevStr = "";
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -68,6 +59,8 @@ public sealed class StagePickerJourneyTests : IDisposable
     private void Start(string scene)
     {
         runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer });
+        // The seed replays are recorded with.
+        Utility.Utility.SetSeed(GameHost.ReplaySeed);
         runtime.Services.Set(new DataFolder(dataDir));
         runtime.Services.Set<IKeyboardSource>(keys);
         runtime.Scenes.LoadSceneAsync(scene);
@@ -123,7 +116,6 @@ public sealed class StagePickerJourneyTests : IDisposable
         // A normal start afterwards: the save says stage 4 (order number 4) is next, shown as the fourth.
         runtime.Dispose();
         runtime = null!;
-        Top.IsShowTop = false;
         Start("Boot");
         StepUntil(() => GameController.Instance is { } g && g.GameObject.Scene?.Name == "Stage004", "Stage004 opened by the selector");
         runtime.StepFrames(5);

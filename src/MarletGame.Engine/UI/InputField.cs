@@ -10,6 +10,7 @@ namespace MarletGame.Engine.UI;
 /// and enter submits. The text shows in <see cref="TextComponent"/> with a blinking caret while focused;
 /// <see cref="Placeholder"/> shows while the text is empty and the field is not focused.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class InputField : Selectable
 {
     /// <summary>Seconds of unscaled time the caret stays shown, then hidden.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.App.Scene;
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
@@ -20,9 +21,6 @@ namespace MarletGame.Develop;
 public sealed class DebugSelect : Base
 {
     private const string SelectorScene = "Selector";
-
-    // What was typed last, kept across scene loads so the picker opens with it again.
-    private static string _PrevStr = "";
 
     [Setting] private DataStage? _DataStage;
     [Setting] private Button? _BtnDecide;
@@ -45,11 +43,11 @@ public sealed class DebugSelect : Base
 
     private bool leaving;
 
-    /// <summary>The text entered last in this run.</summary>
-    internal static string PrevStr
+    /// <summary>What was typed last in this run, kept across scene loads so the picker opens with it again.</summary>
+    private static string _PrevStr
     {
-        get => _PrevStr;
-        set => _PrevStr = value;
+        get => GameSession.Current.DebugPrevStr;
+        set => GameSession.Current.DebugPrevStr = value;
     }
 
     private int Count => _DataStage?.Order.Count ?? 0;

@@ -20,8 +20,6 @@ public sealed partial class DevelopSystem : Singleton<DevelopSystem>
 
     private const string FpsFormat = "FPS:{0:f2}";
 
-    private static DebugSetting[]? _DebugSetting;
-
     [Setting] private GameObject? _UI;
     [Setting] private Text? _TextFps;
     [Setting] private Canvas? _Canvas;
@@ -30,7 +28,8 @@ public sealed partial class DevelopSystem : Singleton<DevelopSystem>
     private int _Frame;
     private float _FrameRate;
 
-    private static DebugSetting[] Settings => _DebugSetting ??=
+    /// <summary>The settings of this run, by <see cref="ContentId"/>.</summary>
+    private static DebugSetting[] _DebugSetting => GameSession.Current.DebugSettings ??=
     [
         new("FPS表示", 1),
         new("デバッグ表示", 0),
@@ -38,7 +37,7 @@ public sealed partial class DevelopSystem : Singleton<DevelopSystem>
         new("即クリア", 0),
     ];
 
-    public static DebugSetting Get(ContentId id) => Settings[(int)id];
+    public static DebugSetting Get(ContentId id) => _DebugSetting[(int)id];
 
     public static Observable<int> OnValueObservable(ContentId id) => Get(id).ValueStream;
 

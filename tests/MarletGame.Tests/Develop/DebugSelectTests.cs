@@ -5,7 +5,6 @@ using MarletGame.Data;
 using MarletGame.Develop;
 using MarletGame.Engine;
 using MarletGame.Engine.UI;
-using MarletGame.Tests.Scene;
 using Xunit;
 
 namespace MarletGame.Tests.Develop;
@@ -23,8 +22,6 @@ public sealed class DebugSelectTests : IDisposable
 
     public DebugSelectTests()
     {
-        StageWorld.ResetClassState();
-        DebugSelect.PrevStr = "";
         runtime = GameTestRuntime.Create(pointer, dataDir);
         runtime.Services.Set<IKeyboardSource>(keys);
     }
@@ -32,8 +29,6 @@ public sealed class DebugSelectTests : IDisposable
     public void Dispose()
     {
         runtime.Dispose();
-        StageWorld.ResetClassState();
-        DebugSelect.PrevStr = "";
         Directory.Delete(dataDir, recursive: true);
     }
 
