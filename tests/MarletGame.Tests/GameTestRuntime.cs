@@ -1,5 +1,6 @@
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.TestKit;
 using MarletGame.Samples;
 
 namespace MarletGame.Tests;
@@ -28,4 +29,8 @@ internal static class GameTestRuntime
         }
         return runtime;
     }
+
+    /// <summary>A new game replaying a recorded file from its scene's start, frame-exact and seeded as the host runs it.</summary>
+    public static HeadlessSession Replay(string file)
+        => HeadlessSession.ReplayFile(ContentRoot, file, [typeof(GameAssembly).Assembly], GameAssembly.Prepare);
 }

@@ -23,6 +23,12 @@ public sealed class EngineOptions
 
     /// <summary>Where engine log lines go; null drops them (the shipped game logs nothing).</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// The seed of the game's random numbers, so frame-exact runs (replays, tests, benchmarks) draw the same ones;
+    /// null leaves them seeded from the clock.
+    /// </summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>A system stepped with the fixed step (the physics world).</summary>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using MarletGame.Engine.Hosting;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Engine.Recording;
 
 /// <summary>
 /// A recorded pointer session as stored on disk:

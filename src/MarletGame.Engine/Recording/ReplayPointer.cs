@@ -1,7 +1,6 @@
 using System.Numerics;
-using MarletGame.Engine;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Engine.Recording;
 
 /// <summary>
 /// Plays recorded pointer events back: each frame applies the events of that frame in order. A down and an up

@@ -1,8 +1,7 @@
 using System.Numerics;
-using MarletGame.Engine;
-using Xunit;
+using MarletGame.Engine.Recording;
 
-namespace MarletGame.Desktop.Tests;
+namespace MarletGame.Engine.Tests.Recording;
 
 /// <summary>Recording a pointer and replaying the file rebuilds the pointer the game saw, frame for frame.</summary>
 public sealed class PointerRecordingTests

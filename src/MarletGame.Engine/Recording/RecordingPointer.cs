@@ -1,7 +1,6 @@
 using System.Numerics;
-using MarletGame.Engine;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Engine.Recording;
 
 /// <summary>
 /// Passes another pointer through and notes its events per frame: down, move (only when the held pointer

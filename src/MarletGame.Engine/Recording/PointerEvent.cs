@@ -1,4 +1,4 @@
-namespace MarletGame.Desktop;
+namespace MarletGame.Engine.Recording;
 
 /// <summary>
 /// One pointer event of a recording. <see cref="Frame"/> is the engine frame count of the frame that read it;

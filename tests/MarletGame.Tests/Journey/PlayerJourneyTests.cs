@@ -2,12 +2,13 @@ using System.Numerics;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
 using MarletGame.Engine;
-using MarletGame.Engine.Content;
+using MarletGame.Engine.Recording;
 using MarletGame.Engine.UI;
+using MarletGame.TestKit;
 using MarletGame.Utility;
 using Xunit;
 
-namespace MarletGame.Desktop.Tests;
+namespace MarletGame.Tests.Journey;
 
 /// <summary>
 /// The game as a new player meets it, headless from the boot scene, with every step taken by pointer input
@@ -15,110 +16,37 @@ namespace MarletGame.Desktop.Tests;
 /// </summary>
 public sealed class PlayerJourneyTests : IDisposable
 {
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "marlet-journey-" + Guid.NewGuid().ToString("N"));
-    private readonly JourneyPointer pointer = new();
-    private EngineRuntime runtime = null!;
-
-    public PlayerJourneyTests()
-    {
-        ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        Directory.CreateDirectory(dataDir);
-    }
+    // Kept across the restarts, as the player's data folder is.
+    private readonly TempFolder data = new("journey");
+    private HeadlessSession session = null!;
 
     public void Dispose()
     {
-        runtime?.Dispose();
-        Directory.Delete(dataDir, recursive: true);
-    }
-
-    /// <summary>A pointer that plays a recorded solution from a given frame on, or taps where the test says.</summary>
-    private sealed class JourneyPointer : IPointerSource
-    {
-        private ReplayPointer? replay;
-        private int offset;
-        private readonly Queue<PointerFrame> taps = new();
-        private Vector2 position = new(-1, -1);
-
-        public int Frame { get; private set; }
-
-        public void Replay(string file, int fromFrame)
-        {
-            replay = new ReplayPointer(PointerRecording.Load(file).Events);
-            offset = fromFrame;
-        }
-
-        public bool Replaying => replay is { Finished: false };
-
-        public void Tap(Vector2 at)
-        {
-            replay = null;
-            taps.Enqueue(new PointerFrame(at, Pressed: true, Held: true, Released: false));
-            taps.Enqueue(new PointerFrame(at, Pressed: false, Held: true, Released: false));
-            taps.Enqueue(new PointerFrame(at, Pressed: false, Held: false, Released: true));
-        }
-
-        public PointerFrame Read(int frame)
-        {
-            Frame = frame;
-            if (taps.TryDequeue(out var tap))
-            {
-                position = tap.Position;
-                return tap;
-            }
-            if (replay is not null)
-            {
-                return replay.Read(frame - offset);
-            }
-            return PointerFrame.Idle(position);
-        }
+        session?.Dispose();
+        data.Dispose();
     }
 
     private void Start(int daysAhead = 0)
     {
-        // A new runtime is a new process to the game: nothing kept from the previous start but the save.
-        runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer });
-        Utility.Utility.SetSeed(GameHost.ReplaySeed);
-        runtime.Services.Set(new DataFolder(dataDir));
-        runtime.Services.Set(LocalClock.DaysAhead(daysAhead));
-        runtime.Scenes.LoadSceneAsync(runtime.Settings.StartScene!);
+        session = new HeadlessSession(GameTestRuntime.ContentRoot, [typeof(GameAssembly).Assembly], runtime =>
+        {
+            GameAssembly.Prepare(runtime);
+            runtime.Services.Set(LocalClock.DaysAhead(daysAhead));
+        }, dataFolder: data);
+        session.Start();
     }
 
-    private void StepUntil(Func<bool> condition, string what, int maxFrames = 1200)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return;
-            }
-            runtime.Step();
-        }
-        Assert.Fail($"not reached within {maxFrames} frames: {what}");
-    }
+    private void StepUntil(Func<bool> condition, string what) => session.StepUntil(condition, what);
 
     private static GameController Game => GameController.Instance!;
 
     private static bool InStage(string scene, GameStatus status)
         => GameController.Instance is { } game && game.GameObject.Scene?.Name == scene && game.Status == status;
 
-    /// <summary>The centre of a UI element on screen (reference pixels, origin bottom-left, as the pointer reads).</summary>
-    private static Vector2 CentreOf(GameObject element)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(RectTransformUtility.GetScreenCorners((RectTransform)element.Transform, corners));
-        return (corners[0] + corners[2]) / 2f;
-    }
-
     private static List<Vector3> BallPositions()
         => EngineObject.FindObjectsByType<App.Game.Actor.Provider>().Select(b => b.Transform.Position).ToList();
 
-    private void TapAndSettle(GameObject element)
-    {
-        pointer.Tap(CentreOf(element));
-        runtime.StepFrames(4);
-    }
+    private void TapAndSettle(GameObject element) => session.Tap(element);
 
     private static GameObject Child(Component root, string path)
         => root.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"no {path} under {root.GameObject.Name}");
@@ -126,18 +54,18 @@ public sealed class PlayerJourneyTests : IDisposable
     /// <summary>Replays the stage's solution from now and waits for the result screen to finish fading in.</summary>
     private Result ClearWithSolution(string stage)
     {
-        pointer.Replay(Path.Combine(ContentRoot, "solutions", stage + ".json"), runtime.Time.FrameCount);
+        session.Replay(PointerRecording.Load(Path.Combine(GameTestRuntime.ContentRoot, "solutions", stage + ".json")));
         StepUntil(() => Game.Status == GameStatus.Clear, $"{stage} cleared");
         var result = EngineObject.FindFirstObjectByType<Result>()!;
-        StepUntil(() => result.IsShow && !Core.UIBase.IsTransition, "result screen shown");
-        runtime.StepFrames(90); // the stars pop in
+        StepUntil(() => result.IsShow && !MarletGame.Core.UIBase.IsTransition, "result screen shown");
+        session.Step(90); // the stars pop in
         return result;
     }
 
     private void Restart(int daysAhead)
     {
-        runtime.Dispose();
-        runtime = null!;
+        session.Dispose();
+        session = null!;
         Start(daysAhead);
         StepUntil(() => GameController.Instance is { } g && g.GameObject.Scene?.Name == "Stage003" && EngineObject.FindFirstObjectByType<Top>() is { IsShow: true }, "Stage003 under the title");
     }
@@ -147,13 +75,13 @@ public sealed class PlayerJourneyTests : IDisposable
         var top = EngineObject.FindFirstObjectByType<Top>()!;
         var bonus = EngineObject.FindFirstObjectByType<Loginbonus>()!;
         StepUntil(() => bonus.IsShow, "login bonus shown");
-        runtime.StepFrames(120); // the day cells come in
+        session.Step(120); // the day cells come in
         TapAndSettle(Child(top, "Root/BtnStart"));
         Assert.Equal(GameStatus.Init, Game.Status);
 
         var currencyBefore = SaveManager.Instance!.Game.Currency;
-        TapAndSettle(Core.UIBase.FindDescendant(bonus.Transform, "ButtonDecide")!);
-        StepUntil(() => top.IsActive && !bonus.IsShow && !Core.UIBase.IsTransition, "bonus claimed, title usable");
+        TapAndSettle(MarletGame.Core.UIBase.FindDescendant(bonus.Transform, "ButtonDecide")!);
+        StepUntil(() => top.IsActive && !bonus.IsShow && !MarletGame.Core.UIBase.IsTransition, "bonus claimed, title usable");
         var save = SaveManager.Instance!;
         Assert.Single(save.Game.Loginbonus.Received, r => r.Count == days);
         Assert.True(save.Game.Currency >= currencyBefore);
@@ -187,15 +115,15 @@ public sealed class PlayerJourneyTests : IDisposable
         // The HUD's skin button opens the shop over the running stage; back returns to it, still playing.
         var hud = EngineObject.FindFirstObjectByType<Hud>()!;
         StepUntil(() => EventSystem.Current is not null, "Stage002 shown and taking input");
-        runtime.StepFrames(60);
+        session.Step(60);
         var waiting = BallPositions();
         TapAndSettle(Child(hud, "BtnSkin"));
         StepUntil(() => EngineObject.FindFirstObjectByType<App.Scene.BallSkin>() is not null, "skin shop open");
-        runtime.StepFrames(30);
+        session.Step(30);
         var shop = EngineObject.FindFirstObjectByType<App.Scene.BallSkin>()!;
         TapAndSettle(shop.GameObject.GetComponentsInChildren<Button>(includeInactive: false).First(b => b.GameObject.Name.Contains("Back", StringComparison.Ordinal)).GameObject);
         StepUntil(() => EngineObject.FindFirstObjectByType<App.Scene.BallSkin>() is null && InStage("Stage002", GameStatus.Play), "back in Stage002");
-        runtime.StepFrames(60);
+        session.Step(60);
         Assert.Equal(waiting, BallPositions()); // the stage is as it was left: the balls still wait on their ground
 
         // From the result screen the shop leads on: back opens the next stage, with the title overlay.
@@ -215,7 +143,7 @@ public sealed class PlayerJourneyTests : IDisposable
         // today, closes at once, so the start button works straight away.
         Restart(daysAhead: 0);
         top = EngineObject.FindFirstObjectByType<Top>()!;
-        StepUntil(() => top.IsActive && !Core.UIBase.IsTransition, "title usable at once");
+        StepUntil(() => top.IsActive && !MarletGame.Core.UIBase.IsTransition, "title usable at once");
         Assert.False(EngineObject.FindFirstObjectByType<Loginbonus>()!.IsShow);
         TapAndSettle(Child(top, "Root/BtnStart"));
         Assert.Equal(GameStatus.Play, Game.Status);
