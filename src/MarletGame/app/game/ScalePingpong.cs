@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarletGame.App.Manager;
 using MarletGame.Engine;
+using MarletGame.Engine.Physics;
 using MarletGame.Engine.Streams;
 using R3;
 
@@ -16,11 +17,13 @@ public sealed class ScalePingpong : Behaviour
     private float timer;
     private Vector3 normal;
     private bool isPlay;
+    private Rigidbody2D? body;
 
     protected override void Start()
     {
         timer = _IsRandom ? Utility.Utility.GetRandom(0f, _Sec) : 0f;
         normal = Transform.LocalScale;
+        body = GetComponentInChildren<Rigidbody2D>();
         if (GameController.Instance is not { } game)
         {
             return;
@@ -42,6 +45,19 @@ public sealed class ScalePingpong : Behaviour
             return;
         }
         var p = Motion.PingPong(timer, _Sec);
-        Transform.LocalScale = normal * (1f + ((_ScaleRate - 1f) * p / _Sec));
+        var scale = normal * (1f + ((_ScaleRate - 1f) * p / _Sec));
+        // A block pressing a ball into a wall does not grow into it (the ball would be squeezed through); it follows
+        // the pulse again as soon as the pulse no longer grows past it.
+        if (body is { IsPressing: true } && Grows(scale))
+        {
+            return;
+        }
+        Transform.LocalScale = scale;
+    }
+
+    private bool Grows(Vector3 scale)
+    {
+        var now = Transform.LocalScale;
+        return MathF.Abs(scale.X) > MathF.Abs(now.X) || MathF.Abs(scale.Y) > MathF.Abs(now.Y);
     }
 }
