@@ -4,8 +4,8 @@ using MarletGame.Engine.Rendering;
 namespace MarletGame.Engine.Animation;
 
 /// <summary>
-/// Plays keyed states on its object's local transform and sprite alpha, one state at a time, starting in the
-/// first. Advances only while enabled (a disabled animator holds its pose). A trigger switches to the state that
+/// Plays keyed states on its object's local transform and sprite alpha (relative to the pose at its start), one
+/// state at a time, starting in the first. Advances only while enabled (a disabled animator holds its pose). A trigger switches to the state that
 /// names it; a trigger no state names is dropped.
 /// </summary>
 public sealed class Animator : Component
@@ -28,7 +28,7 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name) => pendingTrigger = name;
 
-    protected override void Awake()
+    protected override void Start()
     {
         basePosition = Transform.LocalPosition;
         baseScale = Transform.LocalScale;
