@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarletGame.Engine;
 using MarletGame.Engine.Audio;
+using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 

@@ -158,6 +158,13 @@ public abstract class Component : EngineObject
     internal void RunStart()
     {
         Started = true;
+        if (RequiredSiblings.FirstMissing(this) is { } missing)
+        {
+            // Said once, here: the component then runs without it (and usually does nothing).
+            var path = GameObject.HierarchyPath;
+            GameObject.Runtime!.ReportError(new MissingSiblingException(path, GetType().Name, missing.Name,
+                $"'{path}': {RequiredSiblings.Problem(this, missing)}"));
+        }
         GameObject.Runtime!.Invoke(this, Start, nameof(Start));
     }
 

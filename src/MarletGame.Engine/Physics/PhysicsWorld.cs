@@ -168,7 +168,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
         DropFixtures(c);
-        c.State.Composite?.MarkInputsDirty();
+        c.State.Composite?.InputLeft(c);
         if (c.State.OwnBody is { } own)
         {
             World.Remove(own);
@@ -367,7 +367,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void SyncCollider(Collider2D c)
+    internal void SyncCollider(Collider2D c)
     {
         var s = c.State;
         var t = c.Transform;
@@ -433,10 +433,14 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             s.OwnBody = null;
             changed = true;
         }
-        if (composite != s.Composite || (composite is not null && changed))
+        if (composite != s.Composite)
         {
-            s.Composite?.MarkInputsDirty();
+            s.Composite?.InputLeft(c);
             composite?.MarkInputsDirty();
+        }
+        else if (composite is not null && changed)
+        {
+            composite.MarkInputsDirty();
         }
         s.Attached = attached;
         s.Simulated = simulated;

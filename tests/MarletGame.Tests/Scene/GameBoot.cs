@@ -11,7 +11,6 @@ internal sealed class GameBoot : IDisposable
 {
     public GameBoot(string dataDir)
     {
-        StageWorld.ResetClassState();
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
         Runtime.Services.Set(new DataFolder(dataDir));
