@@ -58,6 +58,7 @@ public static class GameWindow
                     runtime.Services.Set<IAudioBackend>(audio);
                 }
             }
+            runtime.Services.Set<IKeyboardSource>(new RaylibKeyboard());
             target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             renderer = new FrameRenderer(runtime.Content, options.Log);

@@ -99,6 +99,12 @@ internal sealed class GameSession
     /// <summary>The UI drag threshold found before the first change.</summary>
     public int? DefaultDragThreshold { get; set; }
 
+    /// <summary>What was typed last into the stage picker.</summary>
+    public string DebugPrevStr { get; set; } = "";
+
+    /// <summary>The debug overlay's settings, made on first use.</summary>
+    public Develop.DevelopSystem.DebugSetting[]? DebugSettings { get; set; }
+
     /// <summary>The attribution SDK instances, by API key.</summary>
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];
 }

@@ -25,6 +25,7 @@ public sealed partial class FieldNamingTests
         ["AdVideo"] = ["_CompleteCallback", "_StreamLoad", "_StreamShowing", "_Instance"],
         ["Base"] = ["_Param", "_Stream", "_ActiveObjects"],
         ["Controller"] = ["_Prov"],
+        ["DevelopSystem"] = ["_OldTime", "_Frame", "_FrameRate"],
         ["DoubleClick"] = ["_StreamDoubleClickDown", "_StreamDoubleClickUp"],
         ["DoubleTouch2D"] = ["_StreamDoubleTouchDown", "_StreamDoubleTouchUp"],
         ["DragRecognizer"] = ["_StreamDragStart", "_StreamDrag", "_StreamDragEnd"],
