@@ -6,15 +6,11 @@ using MarletGame.Engine.Physics;
 namespace MarletGame.Bench;
 
 /// <summary>
-/// The hole root's storage pattern, as the game uses it: a stroke polygon attached under the root's static body is
-/// merged by regenerating the composite, whose paths are copied into storage polygon colliders (one per path,
-/// spare ones disabled); the stroke is then disabled and moved away.
+/// A hole root as the game builds one: a static body whose composite keeps its union in a storage object; a stroke
+/// polygon attached under the root is merged for good, then disabled and moved away.
 /// </summary>
 internal sealed class BenchHoleRoot
 {
-    private readonly List<Vector2> buffer = [];
-    private readonly List<PolygonCollider2D> storage = [];
-
     public BenchHoleRoot()
     {
         Root = new GameObject("HoleRoot");
@@ -23,6 +19,7 @@ internal sealed class BenchHoleRoot
         Composite = Root.AddComponent<CompositeCollider2D>();
         Coll = new GameObject("Coll");
         Coll.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        Composite.Storage = Coll;
         Strokes = new GameObject("ObjectRoot");
     }
 
@@ -34,11 +31,8 @@ internal sealed class BenchHoleRoot
 
     public CompositeCollider2D Composite { get; }
 
-    /// <summary>Time of the last stroke's GenerateGeometry (the union).</summary>
+    /// <summary>Time of the last stroke's merge (the union and the storage written where loops changed).</summary>
     public double MergeMilliseconds { get; private set; }
-
-    /// <summary>Time of the last stroke's copy of the paths into the storage colliders.</summary>
-    public double CopyMilliseconds { get; private set; }
 
     public void Dig(Vector2 start, Vector2 end)
     {
@@ -51,39 +45,11 @@ internal sealed class BenchHoleRoot
         var polygon = stroke.AddComponent<PolygonCollider2D>();
         polygon.UsedByComposite = true;
         polygon.Points = Stadium(length, 0.25f);
-        Apply();
+        var t0 = Stopwatch.GetTimestamp();
+        Composite.Merge();
+        MergeMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         polygon.Enabled = false;
         stroke.Transform.SetParent(Strokes.Transform, worldPositionStays: true);
-    }
-
-    public void Apply()
-    {
-        var t0 = Stopwatch.GetTimestamp();
-        Composite.GenerateGeometry();
-        MergeMilliseconds = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        var n = Composite.PathCount;
-        var t1 = Stopwatch.GetTimestamp();
-        while (storage.Count < n)
-        {
-            var c = Coll.AddComponent<PolygonCollider2D>();
-            c.UsedByComposite = true;
-            storage.Add(c);
-        }
-        for (var i = 0; i < storage.Count; i++)
-        {
-            if (i < n)
-            {
-                storage[i].Enabled = true;
-                Composite.GetPath(i, buffer);
-                storage[i].PathCount = 1;
-                storage[i].SetPath(0, buffer);
-            }
-            else
-            {
-                storage[i].Enabled = false;
-            }
-        }
-        CopyMilliseconds = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
     }
 
     /// <summary>The stroke outline in the stroke's own frame: half circles of radius r joined by straight sides (14 points).</summary>

@@ -110,15 +110,18 @@ internal static class DigBench
         var gen2 = GC.CollectionCount(2) - gen2Before;
 
         var idle = new double[idleFrames];
+        var idleBytes = new double[idleFrames];
         for (var i = 0; i < idleFrames; i++)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             runtime.Step();
             idle[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            idleBytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
         if (print)
         {
-            Console.WriteLine($"idle {idleFrames,5} | median {Percentiles.Of(idle, 0.5),7:F3} | p99 {Percentiles.Of(idle, 0.99),7:F3} | max {idle.Max(),7:F3}  (frames without input after the drag)");
+            Console.WriteLine($"idle {idleFrames,5} | median {Percentiles.Of(idle, 0.5),7:F3} | p99 {Percentiles.Of(idle, 0.99),7:F3} | max {idle.Max(),7:F3} | alloc median {Percentiles.Of(idleBytes, 0.5),6:F0} B, mean {idleBytes.Average(),6:F0} B a frame (frames without input after the drag)");
             var balls = EngineObject.FindObjectsByType<App.Game.Actor.Provider>();
             var fine = balls.Count(b => b.GetStatus == App.Game.Actor.Provider.Status.Fine);
             Console.WriteLine($"frames without a new stroke {missed}/{strokes}, status {game.Status}, balls fine {fine}/{balls.Count}, gen0 GCs {gen0}, gen2 GCs {gen2} (during the drag)");

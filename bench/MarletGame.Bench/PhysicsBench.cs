@@ -40,7 +40,7 @@ internal static class PhysicsBench
             }
         }
         Console.WriteLine($"physics bench: {strokes} strokes per drag, 3 balls; ms per stroke over the last 200 strokes up to each count:");
-        Console.WriteLine("  median/p99/max = stroke polygon to walls ready plus the first physics step; merge = GenerateGeometry, copy = paths into storage (medians)");
+        Console.WriteLine("  median/p99/max = stroke polygon to walls ready plus the first physics step; merge = the composite's merge with its storage written, step = the physics step after it (medians)");
         Console.WriteLine($"  at 1,000 and 10,000: medians of {naiveStrokes} further strokes done naively (re-union of all strokes, every wall rebuilt) and");
         Console.WriteLine("  globally (one union of the whole outline with the stroke, every wall rebuilt), as ratios to the median here");
         Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} cores, server GC {System.Runtime.GCSettings.IsServerGC}");
@@ -71,7 +71,7 @@ internal static class PhysicsBench
         var hole = new BenchHoleRoot();
         var samples = new double[strokes + 1];
         var mergeTimes = new double[strokes + 1];
-        var copyTimes = new double[strokes + 1];
+        var stepTimes = new double[strokes + 1];
         var dug = new List<Vector2[]>(strokes);
         var balls = new List<Rigidbody2D>();
         var gcBefore = GC.CollectionCount(0);
@@ -83,7 +83,7 @@ internal static class PhysicsBench
             var t0 = Stopwatch.GetTimestamp();
             hole.Dig(start, end);
             mergeTimes[k] = hole.MergeMilliseconds;
-            copyTimes[k] = hole.CopyMilliseconds;
+            var t1 = Stopwatch.GetTimestamp();
             var fixedBefore = runtime.Time.FixedTime;
             do
             {
@@ -91,6 +91,7 @@ internal static class PhysicsBench
             }
             while (runtime.Time.FixedTime == fixedBefore);
             samples[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            stepTimes[k] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             dug.Add(WorldStadium(start, end));
             if (k == 10)
             {
@@ -108,7 +109,7 @@ internal static class PhysicsBench
             }
             var window = Window(samples, k);
             var median = Percentiles.Of(window, 0.5);
-            var row = $"{drag,-7} {k,6} | merge {Percentiles.Of(Window(mergeTimes, k), 0.5),6:F3} | copy {Percentiles.Of(Window(copyTimes, k), 0.5),6:F3} | median {median,7:F3} | p99 {Percentiles.Of(window, 0.99),7:F3} | max {window.Max(),7:F3} | paths {hole.Composite.PathCount,4} | points {hole.Composite.PointCount,6}";
+            var row = $"{drag,-7} {k,6} | merge {Percentiles.Of(Window(mergeTimes, k), 0.5),6:F3} | step {Percentiles.Of(Window(stepTimes, k), 0.5),6:F3} | median {median,7:F3} | p99 {Percentiles.Of(window, 0.99),7:F3} | max {window.Max(),7:F3} | paths {hole.Composite.PathCount,4} | points {hole.Composite.PointCount,6}";
             if (Array.IndexOf(NaiveAt, k) >= 0 && naiveStrokes > 0)
             {
                 var ballsAt = balls.Select(b => b.Position).ToList();

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Measuring;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.Engine.Recording;
+using MarletGame.TestKit;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;
@@ -87,6 +91,33 @@ public sealed class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains($"error: replay file \"{replay}\"", errors, StringComparison.Ordinal);
         Assert.Contains(problem, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpPrintsEveryOptionTheReadmeTableLists()
+    {
+        var output = new StringWriter();
+
+        var code = Program.Run(["--help"], output, new StringWriter());
+
+        Assert.Equal(0, code);
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var listed = Regex.Matches(readme, @"^\| `(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        var printed = Regex.Matches(output.ToString(), @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--help", listed);
+        Assert.Equal(listed.Order(), printed.Order());
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "README.md")) && Directory.Exists(Path.Combine(dir.FullName, "content")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("no README.md above the test folder");
     }
 
     [Theory]

@@ -36,8 +36,20 @@ internal sealed class ColliderState
     /// <summary>The layer the contact filter uses; refreshed (with a refilter) when the object's layer changes.</summary>
     public int Layer { get; set; }
 
+    /// <summary>The composite whose storage holds this input's area since it was last merged (null: none).</summary>
+    public CompositeCollider2D? AbsorbedBy { get; set; }
+
+    /// <summary>The shape version and the placement in the composite's frame when it was absorbed.</summary>
+    public int AbsorbedShape { get; set; }
+
+    public Matrix3x2 AbsorbedPlacement { get; set; }
+
+    /// <summary>Whether the input still holds exactly what <see cref="AbsorbedBy"/> took from it.</summary>
+    public bool IsAbsorbedBy(CompositeCollider2D composite, int shapeVersion) => AbsorbedBy == composite && AbsorbedShape == shapeVersion;
+
     public void Reset()
     {
+        AbsorbedBy = null;
         Fixtures.Clear();
         FixtureBody = null;
         OwnBody = null;

@@ -168,7 +168,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
         DropFixtures(c);
-        c.State.Composite?.MarkInputsDirty();
+        c.State.Composite?.InputLeft(c);
         if (c.State.OwnBody is { } own)
         {
             World.Remove(own);
@@ -330,6 +330,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         {
             World.Step(deltaTime);
         }
+        HoldCrushingMoves();
         FinishMoves();
         WriteTransforms();
         contacts.Collect(World);
@@ -366,7 +367,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
-    private void SyncCollider(Collider2D c)
+    internal void SyncCollider(Collider2D c)
     {
         var s = c.State;
         var t = c.Transform;
@@ -432,10 +433,14 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             s.OwnBody = null;
             changed = true;
         }
-        if (composite != s.Composite || (composite is not null && changed))
+        if (composite != s.Composite)
         {
-            s.Composite?.MarkInputsDirty();
+            s.Composite?.InputLeft(c);
             composite?.MarkInputsDirty();
+        }
+        else if (composite is not null && changed)
+        {
+            composite.MarkInputsDirty();
         }
         s.Attached = attached;
         s.Simulated = simulated;
@@ -579,6 +584,12 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
             if (rb.MoveTarget is { } target)
             {
+                rb.MoveFrom = AetherMath.ToEngine(body.Position);
+                if (body.BodyType == ABodyType.Kinematic)
+                {
+                    target = CrushGuard.Limit(rb, body, target);
+                    rb.MoveTarget = target;
+                }
                 rb.SavedVelocity = body.LinearVelocity;
                 body.LinearVelocity = AetherMath.ToAether((target - AetherMath.ToEngine(body.Position)) / dt);
             }
@@ -587,6 +598,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
                 rb.SavedAngularVelocity = body.AngularVelocity;
                 var delta = (degrees * AetherMath.DegToRad) - body.Rotation;
                 body.AngularVelocity = delta / dt;
+            }
+        }
+    }
+
+    /// <summary>A kinematic move-to that pressed a body into something that does not give stays where it started.</summary>
+    private void HoldCrushingMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (body.BodyType != ABodyType.Kinematic)
+            {
+                rb.IsPressing = false;
+                continue;
+            }
+            var push = rb.MoveTarget is { } target ? AetherMath.ToAether(target - rb.MoveFrom) : (AVector2?)null;
+            rb.IsPressing = CrushGuard.Presses(body, push is { } d && d.LengthSquared() > 0f ? d : null);
+            if (rb.IsPressing && push is not null)
+            {
+                rb.MoveTarget = rb.MoveFrom;
+                rb.IsLagging = true;
             }
         }
     }

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace MarletGame.Engine.Rendering;
 
 /// <summary>
-/// A simple particle system, simulated on game time after the frame's updates and tweens and drawn as
+/// A simple particle system, simulated on game time after the frame's late updates and drawn as
 /// textured squares in the world's sorting order (or inside the UI by a <see cref="UIParticle"/>). It emits
 /// <see cref="RateOverTime"/> particles a second, <see cref="RateOverDistance"/> per world unit the emitter
 /// moves, and its <see cref="Bursts"/>, over loops of <see cref="Duration"/> seconds (once unless
@@ -12,6 +12,9 @@ namespace MarletGame.Engine.Rendering;
 /// colour picked between each setting's min and max, fall with <see cref="GravityModifier"/> times 9.81, slow down
 /// with <see cref="Drag"/>, and scale and fade along <see cref="SizeOverLifetime"/> and
 /// <see cref="AlphaOverLifetime"/>. The random sequence is seeded, so a run repeats exactly.
+/// It simulates from the frame it is enabled or played in, even before its object's components have started,
+/// so what is due at time zero is emitted in that frame; <see cref="Stopped"/> reports the frame its last
+/// particle dies.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -36,6 +39,8 @@ public sealed class ParticleSystem : Renderer
     [Setting] public bool Looping { get; set; } = true;
 
     [Setting] public bool PlayOnAwake { get; set; } = true;
+
+    [Setting] public ParticleStopAction StopAction { get; set; }
 
     [Setting] public MinMax StartDelay { get; set; }
 
@@ -112,7 +117,14 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Used (its rectangle of its texture) when <see cref="Texture"/> is not set.</summary>
     [Setting] public Sprite? Sprite { get; set; }
 
-    protected internal override bool WantsFrameCalls => true;
+    /// <summary>A particle's age is summed frame by frame in floats: it has lived its lifetime this close to it.</summary>
+    private const float AgeTolerance = 1e-4f;
+
+    /// <summary>
+    /// Raised in the frame the system stops being alive (<see cref="IsAlive"/> false for this system alone):
+    /// emission over and the last particle gone.
+    /// </summary>
+    public event Action<ParticleSystem>? Stopped;
 
     /// <summary>Living particles.</summary>
     public int ParticleCount => particles.Count;
@@ -181,7 +193,7 @@ public sealed class ParticleSystem : Renderer
     {
         foreach (var ps in Systems(withChildren))
         {
-            if ((ps.playing && ps.emitting) || ps.particles.Count > 0)
+            if (ps.AliveAlone)
             {
                 return true;
             }
@@ -210,6 +222,7 @@ public sealed class ParticleSystem : Renderer
     protected override void OnEnable()
     {
         base.OnEnable();
+        GameObject.Runtime!.Render.AddParticles(this);
         if (PlayOnAwake)
         {
             Restart();
@@ -219,13 +232,34 @@ public sealed class ParticleSystem : Renderer
     protected override void OnDisable()
     {
         base.OnDisable();
+        GameObject.Runtime!.Render.RemoveParticles(this);
         particles.Clear();
         playing = false;
         emitting = false;
         paused = false;
     }
 
-    protected internal override void LateUpdate() => Simulate(EngineRuntime.Current.Time.DeltaTime * SimulationSpeed);
+    /// <summary>The frame's step: <paramref name="dt"/> seconds of game time, scaled by <see cref="SimulationSpeed"/>.</summary>
+    internal void SimulateFrame(float dt)
+    {
+        var wasAlive = AliveAlone;
+        Simulate(dt * SimulationSpeed);
+        if (wasAlive && !AliveAlone)
+        {
+            Stopped?.Invoke(this);
+            switch (StopAction)
+            {
+                case ParticleStopAction.Disable:
+                    GameObject.SetActive(false);
+                    break;
+                case ParticleStopAction.Destroy:
+                    Destroy(GameObject);
+                    break;
+            }
+        }
+    }
+
+    private bool AliveAlone => (playing && emitting) || particles.Count > 0;
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the frame does it by itself).</summary>
     internal void Simulate(float dt)
@@ -325,7 +359,7 @@ public sealed class ParticleSystem : Renderer
         {
             var p = span[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (p.Age >= p.Lifetime - AgeTolerance)
             {
                 continue;
             }

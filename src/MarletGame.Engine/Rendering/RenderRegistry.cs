@@ -12,6 +12,8 @@ public sealed class RenderRegistry
     private readonly List<Renderer> renderers = [];
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<IOverlayDrawer> overlays = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+    private ParticleSystem[] particleBuffer = [];
     private readonly OverlayList overlayList = new();
     private readonly Dictionary<Camera, DrawList> drawLists = [];
     private readonly Dictionary<(int Rank, int Order, int Layer), StaticLayer> layers = [];
@@ -70,6 +72,38 @@ public sealed class RenderRegistry
             {
                 sprite.StaticEntry = null;
                 RemoveFromLayer(entry);
+            }
+        }
+    }
+
+    internal void AddParticles(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void RemoveParticles(ParticleSystem system) => particleSystems.Remove(system);
+
+    /// <summary>Advances every enabled particle system by one frame of <paramref name="dt"/> seconds, in the order they were enabled.</summary>
+    internal void SimulateParticles(float dt)
+    {
+        // A stop may switch systems off (an effect going back to its pool): walk a copy.
+        var count = particleSystems.Count;
+        if (particleBuffer.Length < count)
+        {
+            particleBuffer = new ParticleSystem[Math.Max(count, particleBuffer.Length * 2)];
+        }
+        particleSystems.CopyTo(particleBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            var system = particleBuffer[i];
+            particleBuffer[i] = null!;
+            if (system.IsActiveAndEnabled)
+            {
+                try
+                {
+                    system.SimulateFrame(dt);
+                }
+                catch (Exception ex)
+                {
+                    runtime.ReportError(new ComponentException($"Particle simulation on '{system.GameObject.HierarchyPath}' failed: {ex.Message}", ex));
+                }
             }
         }
     }

@@ -14,10 +14,34 @@ public class EffectBase : Behaviour
     protected override void Awake()
     {
         _Particles = GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        // The frame the last particle dies is the frame the effect ends, whatever order the frame runs things in.
+        foreach (var particles in _Particles)
+        {
+            particles.Stopped += OnParticlesStopped;
+        }
         GameObject.SetActive(false);
     }
 
-    protected override void Update()
+    protected override void OnDestroy()
+    {
+        foreach (var particles in _Particles)
+        {
+            particles.Stopped -= OnParticlesStopped;
+        }
+    }
+
+    // Catches effects that never come alive at all (no particle systems, or none playing).
+    protected override void Update() => FinishWhenDone();
+
+    private void OnParticlesStopped(ParticleSystem _)
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            FinishWhenDone();
+        }
+    }
+
+    private void FinishWhenDone()
     {
         foreach (var particles in _Particles)
         {

@@ -19,6 +19,7 @@ namespace MarletGame.Core;
 /// as it was; the game goes on with its data in memory and the next save tries again. A stored pair that could
 /// not be read, or only with repairs, is renamed aside before anything replaces it.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract partial class SaveSystem : Singleton<SaveSystem>
 {
     public const string SystemFile = "system.bin";
@@ -37,7 +38,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
 
     protected SystemData _System = new();
 
-    private readonly Subject<Unit> _StreamWriteFailed = new();
+    private readonly Subject<Unit> writeFailedStream = new();
 
     private ISaveSystemFiles files = SaveSystemDiskFiles.Instance;
     private string folder = "";
@@ -102,7 +103,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         {
             Write();
         }
-        _StreamWriteFailed.Dispose();
+        writeFailedStream.Dispose();
         base.OnDestroy();
     }
 
@@ -145,7 +146,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     }
 
     /// <summary>Each write of the save files that failed.</summary>
-    public Observable<Unit> OnWriteFailedObservable() => _StreamWriteFailed;
+    public Observable<Unit> OnWriteFailedObservable() => writeFailedStream;
 
     /// <summary>
     /// True once for each run of failed writes (the first failure after a good write): whoever shows the player
@@ -191,7 +192,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
                 IsWriteFailing = true;
                 failureNoticeDue = true;
             }
-            _StreamWriteFailed.OnNext(Unit.Default);
+            writeFailedStream.OnNext(Unit.Default);
             return false;
         }
         if (IsWriteFailing)
@@ -221,7 +222,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             TryReadSystem(SystemPath, _System);
         }
         _System.HashCode = SaveSystemFormat.Hash(cipher);
+#pragma warning disable RS0030 // Fillers should differ from save to save, and they feed nothing a replay repeats.
         files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, Random.Shared));
+#pragma warning restore RS0030
         if (keepAsideReason is { } reason)
         {
             KeepStoredPairAside(reason);

@@ -3,24 +3,27 @@ using MarletGame.Engine;
 namespace MarletGame.Core;
 
 /// <summary>
-/// A component with one well-known instance, found on demand. The cached reference is dropped when its
-/// object is destroyed (or belongs to another run), and the first active one in the loaded scenes is found anew.
-/// Singletons that must live across scene loads deal with duplicates themselves at creation.
+/// A component with one well-known instance, found on demand. The cached reference (kept in the run's
+/// session) is dropped when its object is destroyed, and the first active one in the loaded scenes is found
+/// anew. Singletons that must live across scene loads deal with duplicates themselves at creation.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? instance;
-
     public static T? Instance
     {
         get
         {
-            var cached = instance;
-            if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed || cached.GameObject.Runtime != EngineRuntime.CurrentOrNull)
+            if (GameSession.CurrentOrNull is not { } session)
             {
-                instance = EngineRuntime.CurrentOrNull is null ? null : FindFirstObjectByType<T>();
+                return null;
             }
-            return instance;
+            var cached = session.Singletons.GetValueOrDefault(typeof(T)) as T;
+            if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed)
+            {
+                cached = FindFirstObjectByType<T>();
+                session.Singletons[typeof(T)] = cached;
+            }
+            return cached;
         }
     }
 

@@ -11,6 +11,7 @@ namespace MarletGame.Touch;
 /// press was accepted), the press check (opens the drag). So a press frame emits only the start and a release
 /// frame only the end.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObservableDrag, IObservableDragEnd
 {
     protected readonly Subject<Vector3> _StreamDragStart = new();
@@ -81,5 +82,11 @@ public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObserva
         disposables.AddTo(GameObject);
     }
 
-    protected override void OnDestroy() => cycle?.Dispose();
+    protected override void OnDestroy()
+    {
+        cycle?.Dispose();
+        _StreamDragStart.Dispose();
+        _StreamDrag.Dispose();
+        _StreamDragEnd.Dispose();
+    }
 }

@@ -36,6 +36,65 @@ public sealed class CompositeTests
     }
 
     [Fact]
+    public void A_merged_stroke_rewrites_only_the_loop_it_changed_and_nothing_regenerates_after_it()
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var hole = new TestHoleRoot();
+        hole.Dig(new Vector2(0, 0), new Vector2(0.2f, 0));
+        hole.Dig(new Vector2(3, 0), new Vector2(3.2f, 0));
+        runtime.StepFrames(2);
+        var far = hole.StorageColliders.Single(c => c.Enabled && c.GetPath(0).All(p => p.X > 2));
+        var farPoints = far.GetPath(0);
+        var farVersion = far.ShapeVersion;
+
+        hole.Dig(new Vector2(0.2f, 0), new Vector2(0.4f, 0));
+        Assert.False(hole.Composite.InputsDirty);
+        Assert.Equal(farVersion, far.ShapeVersion);
+        Assert.Equal(farPoints, far.GetPath(0));
+        var near = hole.StorageColliders.Single(c => c.Enabled && c != far);
+        Assert.Contains(near.GetPath(0), p => p.X > 0.6f);
+
+        // The storage is what later steps see, and they find nothing to do.
+        var paths = hole.Composite.Paths();
+        runtime.StepFrames(3);
+        Assert.False(hole.Composite.InputsDirty);
+        Assert.Equal(paths, hole.Composite.Paths());
+        Assert.Equal(
+            paths.Select(p => p.Length).Order(),
+            hole.StorageColliders.Where(c => c.Enabled).Select(c => c.GetPath(0).Length).Order());
+    }
+
+    [Fact]
+    public void Storage_changed_from_outside_is_what_the_union_becomes()
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var hole = new TestHoleRoot();
+        hole.Dig(new Vector2(0, 0), new Vector2(0.2f, 0));
+        hole.Dig(new Vector2(3, 0), new Vector2(3.2f, 0));
+        var far = hole.StorageColliders.Single(c => c.Enabled && c.GetPath(0).All(p => p.X > 2));
+
+        // Someone else disables a loop's collider: that hole is gone at the next step, the other one stays.
+        far.Enabled = false;
+        runtime.StepPhysics();
+        Assert.Equal(1, hole.Composite.PathCount);
+        Assert.False(hole.Composite.ContainsPoint(new Vector2(3.1f, 0)));
+        Assert.True(hole.Composite.ContainsPoint(new Vector2(0.1f, 0)));
+
+        // ... and a stroke merged after that builds on the storage as it now is.
+        hole.Dig(new Vector2(0.2f, 0), new Vector2(0.4f, 0));
+        Assert.Equal(1, hole.Composite.PathCount);
+        Assert.False(hole.Composite.ContainsPoint(new Vector2(3.1f, 0)));
+
+        // Rewriting a storage path by hand is taken as it stands.
+        var held = hole.StorageColliders.Single(c => c.Enabled);
+        held.Points = [new(5, 5), new(6, 5), new(6, 6), new(5, 6)];
+        runtime.StepPhysics();
+        Assert.Equal(1, hole.Composite.PathCount);
+        Assert.True(hole.Composite.ContainsPoint(new Vector2(5.5f, 5.5f)));
+        Assert.False(hole.Composite.ContainsPoint(new Vector2(0.1f, 0)));
+    }
+
+    [Fact]
     public void Boxes_circles_and_polygons_on_one_body_make_one_union_with_islands()
     {
         using var runtime = PhysicsKit.Runtime();
@@ -176,7 +235,7 @@ public sealed class CompositeTests
         runtime.StepFrames(3);
     }
 
-    private static float SignedArea(Vector2[] path)
+    internal static float SignedArea(Vector2[] path)
     {
         var a = 0f;
         for (var i = 0; i < path.Length; i++)

@@ -4,14 +4,11 @@ using MarletGame.Engine.Physics;
 namespace MarletGame.Engine.Tests.Physics;
 
 /// <summary>
-/// The storage pattern a hole root uses: shapes attached to the root's static body are merged by regenerating
-/// the composite, whose paths are copied back into the storage object's polygon colliders (one per path, spare
-/// ones disabled), after which the shapes are detached and only the storage holds the union.
+/// A hole root as the game builds one: a static body with a composite whose storage object holds the union, and
+/// an object root where merged shapes go. Shapes attached to the root's body are merged for good, then detached.
 /// </summary>
 internal sealed class TestHoleRoot
 {
-    private readonly List<Vector2> buffer = [];
-
     public TestHoleRoot(Vector2 at = default)
     {
         Root = new GameObject("HoleRoot");
@@ -21,6 +18,7 @@ internal sealed class TestHoleRoot
         Composite = Root.AddComponent<CompositeCollider2D>();
         Storage = new GameObject("Coll");
         Storage.Transform.SetParent(Root.Transform, worldPositionStays: false);
+        Composite.Storage = Storage;
         Detached = new GameObject("ObjectRoot");
     }
 
@@ -36,31 +34,7 @@ internal sealed class TestHoleRoot
 
     public List<PolygonCollider2D> StorageColliders => Storage.GetComponents<PolygonCollider2D>();
 
-    public void Apply()
-    {
-        var colliders = StorageColliders;
-        Composite.GenerateGeometry();
-        var n = Composite.PathCount;
-        while (colliders.Count < n)
-        {
-            Storage.AddComponent<PolygonCollider2D>().UsedByComposite = true;
-            colliders = StorageColliders;
-        }
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            if (i < n)
-            {
-                colliders[i].Enabled = true;
-                Composite.GetPath(i, buffer);
-                colliders[i].PathCount = 1;
-                colliders[i].SetPath(0, buffer);
-            }
-            else
-            {
-                colliders[i].Enabled = false;
-            }
-        }
-    }
+    public void Apply() => Composite.Merge();
 
     /// <summary>Digs one stroke as the game does: a polygon attached under the root, merged, then detached and disabled.</summary>
     public void Dig(Vector2 start, Vector2 end, float radius = 0.25f)

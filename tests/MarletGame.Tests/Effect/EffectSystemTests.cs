@@ -52,18 +52,52 @@ public sealed class EffectSystemTests : IDisposable
         Assert.Equal(4, effects.Transform.ChildCount);
     }
 
-    [Fact]
-    public void An_effect_goes_back_to_its_pool_when_its_particles_end_and_extra_rentals_are_kept()
+    /// <summary>Activates the diamond effect from its update, once, as the game's own callers do within a frame.</summary>
+    private sealed class OneShot : Behaviour
     {
-        var first = effects.Activate(EffectType.Diamond, new Vector3(1, 2, 0), Quaternion.Identity)!;
-        Assert.True(first.ActiveSelf);
-        Assert.Equal(new Vector3(1, 2, 0), first.Transform.Position);
-        Assert.Equal(0, DiamondPool.Count);
-        runtime.StepFrames(84); // 1.4 s
-        Assert.True(first.ActiveSelf);
-        runtime.StepFrames(12); // 1.6 s
+        public EffectManager? Effects { get; set; }
+
+        public GameObject? Made { get; private set; }
+
+        protected override void Update()
+        {
+            Made = Effects!.Activate(EffectType.Diamond, new Vector3(1, 2, 0), Quaternion.Identity);
+            Enabled = false;
+        }
+    }
+
+    private GameObject ActivateWithinAFrame()
+    {
+        var caller = new GameObject("Caller").AddComponent<OneShot>();
+        caller.Effects = effects;
+        runtime.Step(); // the caller starts and, in the same frame, activates
+        return caller.Made!;
+    }
+
+    [Fact]
+    public void An_effect_emits_in_its_activation_frame_and_is_back_in_its_pool_exactly_when_its_particles_die()
+    {
+        // The first use comes from an instance that has never run; the second reuses it.
+        for (var use = 0; use < 2; use++)
+        {
+            var effect = ActivateWithinAFrame();
+            Assert.Equal(new Vector3(1, 2, 0), effect.Transform.Position);
+            Assert.Equal(0, DiamondPool.Count);
+            Assert.True(effect.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+            runtime.StepFrames(89);
+            Assert.True(effect.ActiveSelf);
+            runtime.Step(); // 90 frames of 1/60 s: 1.5 s
+            Assert.False(effect.ActiveSelf);
+            Assert.Equal(1, DiamondPool.Count);
+        }
+    }
+
+    [Fact]
+    public void Rentals_beyond_the_pool_make_extra_instances_that_the_pool_keeps()
+    {
+        var first = effects.Activate(EffectType.Diamond, Vector3.Zero, Quaternion.Identity)!;
+        runtime.StepFrames(100);
         Assert.False(first.ActiveSelf);
-        Assert.Equal(1, DiamondPool.Count);
 
         // Three at once from a pool of one: two more are made, and all three are kept afterwards.
         var three = Enumerable.Range(0, 3).Select(_ => effects.Activate(EffectType.Diamond, Vector3.Zero, Quaternion.Identity)!).ToList();

@@ -24,7 +24,6 @@ public sealed class DigTests : IDisposable
 
     public DigTests()
     {
-        GameController.ResetRememberedPickups();
         runtime = GameTestRuntime.Create(pointer);
         var camera = new GameObject("Main Camera") { Tag = Tag.Camera };
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -144,22 +143,40 @@ public sealed class DigTests : IDisposable
         Assert.Equal(1, composite.PathCount);
     }
 
-    [Fact]
-    public void Wild_pointer_input_neither_crashes_nor_digs_outside_play()
+    /// <summary>A press and release in one frame far off screen, then a long sweep back and forth across the whole stage.</summary>
+    private void WildInput()
     {
-        game.SetStatus(GameStatus.Play);
         pointer.Press(new Vector2(-5000, 99999));
-        pointer.Release(); // press and release in one frame
+        pointer.Release();
         runtime.Step();
         pointer.Press(Screen(0, 0));
         runtime.Step();
         for (var i = 0; i < 200; i++)
         {
-            pointer.MoveTo(Screen(MathF.Sin(i) * 3, MathF.Cos(i * 1.3f) * 5));
+            pointer.MoveTo(i % 37 == 0 ? new Vector2(1e7f, -1e7f) : Screen(MathF.Sin(i) * 3, MathF.Cos(i * 1.3f) * 5));
             runtime.Step();
         }
         pointer.Release();
         runtime.Step();
+    }
+
+    [Theory]
+    [InlineData(GameStatus.Init)]
+    [InlineData(GameStatus.GameOver)]
+    [InlineData(GameStatus.Reset)]
+    [InlineData(GameStatus.Clear)]
+    public void Wild_pointer_input_neither_crashes_nor_digs_outside_play(GameStatus status)
+    {
+        game.SetStatus(status);
+        WildInput();
+        Assert.Equal(status, game.Status);
+        Assert.Equal(0, Strokes);
+        Assert.Equal(0, composite.PathCount);
+        Assert.Empty(events);
+
+        // The same input digs once play runs, so the silence above was the status's doing.
+        game.SetStatus(GameStatus.Play);
+        WildInput();
         Assert.True(Strokes > 50);
         Assert.True(composite.PathCount >= 1);
     }

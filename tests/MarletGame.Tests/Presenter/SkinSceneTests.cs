@@ -3,14 +3,12 @@ using System.Text.Json.Nodes;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
-using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
 using MarletGame.Tests.Analytics;
-using MarletGame.Utility;
 using R3;
 using Xunit;
 using Shop = MarletGame.App.Scene.BallSkin;
@@ -58,8 +56,6 @@ internal sealed class ShopScenes : IDisposable
         File.WriteAllText(Path.Combine(root, "scenes", "ShopLayout.json"), File.ReadAllText(Path.Combine(shipped, "scenes", "BallSkin.json"))
             .Replace("data/DataBallSkin.json", "layout/DataBallSkin.json", StringComparison.Ordinal));
 
-        UIBase.ResetTransition();
-        TextData.ResetForTests();
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         ComponentTypes.Register(typeof(ShopScenes).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = root });
@@ -101,7 +97,6 @@ internal sealed class ShopScenes : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        TextData.ResetForTests();
         Directory.Delete(root, recursive: true);
     }
 }
@@ -217,5 +212,34 @@ public sealed class SkinSceneTests : IDisposable
         Assert.True(first.Get(BallSkinItem.ObjectType.Used)!.ActiveSelf);
         Assert.All(shop.Items.Where(i => i.Data!.Lock == DataBallSkin.LockType.Daily),
             i => Assert.Equal(Color.Black, i.Transform.Find("Thumb/Thumbnail")!.GetComponent<Image>()!.Color));
+    }
+    [Fact]
+    public void Price_buttons_the_player_cannot_afford_dim_their_diamond_and_amount_until_the_diamonds_are_there()
+    {
+        runtime.Dispose();
+        using var scenes = new ShopScenes(dataDir);
+        var shop = scenes.OpenShop(null);
+        scenes.Runtime.StepFrames(2);
+        var priced = shop.Items.Where(i => i.Data!.Lock == DataBallSkin.LockType.Currency).ToList();
+        Assert.NotEmpty(priced);
+
+        void Expect(bool affordable)
+        {
+            foreach (var item in priced)
+            {
+                var price = item.Get(BallSkinItem.ObjectType.Currency)!;
+                var button = price.GetComponent<Button>()!;
+                Assert.Equal(affordable, button.Interactable);
+                var dimmed = affordable ? 1f : button.Colors.DisabledColor.A;
+                Assert.Equal(dimmed, price.Transform.Find("Icon")!.GetComponent<Image>()!.Color.A);
+                Assert.Equal(dimmed, price.Transform.Find("Amount")!.GetComponent<Engine.UI.Text>()!.Color.A);
+            }
+        }
+
+        Assert.Equal(0, scenes.Save.Game.Currency);
+        Expect(affordable: false);
+        scenes.Save.Game.Currency = priced.Max(i => i.Data!.Amount);
+        scenes.Runtime.StepFrames(2);
+        Expect(affordable: true);
     }
 }

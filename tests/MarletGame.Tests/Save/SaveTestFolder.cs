@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using MarletGame.App.Manager;
 using MarletGame.Engine;
+using MarletGame.TestKit;
 
 namespace MarletGame.Tests.Save;
 
@@ -9,13 +10,9 @@ public sealed partial class SaveTestFolder : IDisposable
 {
     public const string BrokenFileLog = "ファイル破損";
 
-    public SaveTestFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "marlet-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    private readonly TempFolder folder = new("save");
 
-    public string Path { get; }
+    public string Path => folder.Path;
 
     public string GameFile => System.IO.Path.Combine(Path, "game.bin");
 
@@ -61,12 +58,6 @@ public sealed partial class SaveTestFolder : IDisposable
     public void Dispose()
     {
         EngineRuntime.CurrentOrNull?.Dispose();
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 }

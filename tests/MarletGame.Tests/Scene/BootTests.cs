@@ -18,7 +18,6 @@ public sealed class BootTests : IDisposable
 
     public void Dispose()
     {
-        StageWorld.ResetClassState();
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -45,6 +44,7 @@ public sealed class BootTests : IDisposable
         using var boot = FirstStartAndClear();
 
         Assert.True(boot.BootSwitchedLogOff);
+        Assert.False(boot.Runtime.Input.MultiTouchEnabled);
         Assert.Single(boot.Log, Startup);
         Assert.False(Top.IsShowTop);
         Assert.True(boot.Save.Config.IsFirstBoot);

@@ -12,7 +12,6 @@ internal sealed class GameBoot : IDisposable
     /// <param name="services">Adds services before the boot scene loads (a file layer that fails, say).</param>
     public GameBoot(string dataDir, Action<EngineRuntime>? services = null)
     {
-        StageWorld.ResetClassState();
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
         Runtime.Services.Set(new DataFolder(dataDir));

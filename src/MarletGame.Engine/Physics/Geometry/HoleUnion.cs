@@ -206,6 +206,28 @@ internal sealed class HoleUnion
         return true;
     }
 
+    /// <summary>Adds <paramref name="inputs"/> to the current union (nothing is taken away); returns whether the region changed.</summary>
+    public bool Merge(IReadOnlyList<UnionInput> inputs)
+    {
+        if (inputs.Count == 0)
+        {
+            return false;
+        }
+        var changed = MergeInto(inputs);
+        if (changed.Count == 0)
+        {
+            return false;
+        }
+        ApplyRegionChanges(changed);
+        return true;
+    }
+
+    /// <summary>
+    /// What path <paramref name="index"/> is made of: the same object for as long as the path stays unchanged, a
+    /// new one once a change touched it (so a mirror of the paths rewrites only the ones whose key is new).
+    /// </summary>
+    public object PathKey(int index) => Chained ? Ordered()[index] : Fallback()[index];
+
     private Dictionary<(int, ulong), int> IndexLoops(IReadOnlyList<UnionInput> inputs)
     {
         var counts = countScratch;
@@ -311,7 +333,7 @@ internal sealed class HoleUnion
     }
 
     /// <summary>Adds inputs to the current region: only the tiles they reach are re-unioned.</summary>
-    private List<long> MergeInto(List<UnionInput> inputs)
+    private List<long> MergeInto(IReadOnlyList<UnionInput> inputs)
     {
         var changed = new List<long>();
         var pieces = Split(inputs);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using MarletGame.Engine.Streams;
@@ -7,16 +6,16 @@ using R3;
 namespace MarletGame.App.Game;
 
 /// <summary>
-/// Owns one union of hole shapes. Shapes attached to its body for a moment are merged by regenerating the
-/// composite and copying each outline loop back into the storage polygon colliders of <c>_Coll</c>; spare
-/// storage colliders stay disabled for reuse, so the union lives in the storage alone.
+/// Owns one union of hole shapes. Shapes attached to its body for a moment are merged into the composite, which
+/// mirrors each outline loop into the storage polygon colliders of <c>_Coll</c> (rewriting only the loops that
+/// changed; spare storage colliders stay disabled for reuse), so the union lives in the storage alone.
 /// </summary>
+[RequireSibling(typeof(CompositeCollider2D))]
 public sealed class HoleRoot : Behaviour
 {
     [Setting] private GameObject? _Coll;
 
     private CompositeCollider2D? composite;
-    private readonly List<Vector2> pathBuffer = [];
 
     protected override void Awake() => composite = GetComponent<CompositeCollider2D>();
 
@@ -32,30 +31,7 @@ public sealed class HoleRoot : Behaviour
         {
             return;
         }
-        var storage = _Coll.GetComponents<PolygonCollider2D>();
-        composite.GenerateGeometry();
-        var n = composite.PathCount;
-        while (storage.Count < n)
-        {
-            var added = _Coll.AddComponent<PolygonCollider2D>();
-            added.UsedByComposite = true;
-            storage.Add(added);
-        }
-        for (var i = 0; i < storage.Count; i++)
-        {
-            var collider = storage[i];
-            if (i < n)
-            {
-                pathBuffer.Clear();
-                composite.GetPath(i, pathBuffer);
-                collider.Enabled = true;
-                collider.PathCount = 1;
-                collider.SetPath(0, pathBuffer);
-            }
-            else
-            {
-                collider.Enabled = false;
-            }
-        }
+        composite.Storage = _Coll;
+        composite.Merge();
     }
 }

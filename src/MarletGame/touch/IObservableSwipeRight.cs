@@ -1,0 +1,8 @@
+using R3;
+
+namespace MarletGame.Touch;
+
+public interface IObservableSwipeRight
+{
+    Observable<Unit> OnSwipeRight();
+}
