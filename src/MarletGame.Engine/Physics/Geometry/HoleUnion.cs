@@ -89,6 +89,9 @@ internal sealed class HoleUnion
         Materialize(Ordered()[index]).CopyTo(xy);
     }
 
+    /// <summary>Path <paramref name="index"/> as x, y pairs from its lowest point (valid until the union changes).</summary>
+    public ReadOnlySpan<float> PathFloats(int index) => Chained ? Materialize(Ordered()[index]) : Fallback()[index];
+
     public Tile? GetTile(long key) => tiles.GetValueOrDefault(key);
 
     /// <summary>Keys of all tiles, in order.</summary>
