@@ -135,6 +135,10 @@ internal sealed class CompositeWalls
             rebuildAll = true;
         }
         var union = owner.Union;
+        if (!rebuildAll && !union.HasWallWork)
+        {
+            return;
+        }
         List<long> keys;
         List<Run> relinked;
         if (rebuildAll)

@@ -385,7 +385,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
             if (c is CompositeCollider2D walls)
             {
-                walls.Walls.ForEachFixture(f => ApplyMaterial(c, f));
+                ApplyWallMaterial(walls);
             }
         }
         if (s.SeenWorldVersion == t.WorldVersion && s.SeenTopology == Topology)
@@ -479,6 +479,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
         WakeOverlapping(s.Fixtures);
     }
+
+    // Its own method, so the lambda's capture is not made on every sync of every collider.
+    private static void ApplyWallMaterial(CompositeCollider2D walls) => walls.Walls.ForEachFixture(f => ApplyMaterial(walls, f));
 
     private static Matrix3x2 ScaleOnly(Transform t)
     {

@@ -102,6 +102,9 @@ internal sealed class HoleUnion
         return keys;
     }
 
+    /// <summary>Whether any tile's runs or any run's neighbours changed since the walls last took them.</summary>
+    public bool HasWallWork => wallDirty.Count > 0 || relinked.Count > 0;
+
     /// <summary>Tiles whose runs changed since the last call, in key order; the caller rebuilds their walls.</summary>
     public List<long> TakeWallDirtyTiles()
     {
