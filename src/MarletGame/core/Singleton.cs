@@ -9,18 +9,20 @@ namespace MarletGame.Core;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? instance;
+    // Weak, so an instance whose scene went does not stay reachable from here until someone asks again.
+    private static readonly WeakReference<T?> instance = new(null);
 
     public static T? Instance
     {
         get
         {
-            var cached = instance;
+            instance.TryGetTarget(out var cached);
             if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed || cached.GameObject.Runtime != EngineRuntime.CurrentOrNull)
             {
-                instance = EngineRuntime.CurrentOrNull is null ? null : FindFirstObjectByType<T>();
+                cached = EngineRuntime.CurrentOrNull is null ? null : FindFirstObjectByType<T>();
+                instance.SetTarget(cached);
             }
-            return instance;
+            return cached;
         }
     }
 
