@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts the game in its window, building it first (the first time: restoring packages too) only when a
-# source, project or content file is newer than the built program.
+# source, project or content file (samples included) is newer than the built program.
 # Extra arguments go to the game, e.g. ./run.sh --scene Demo or ./run.sh --help
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -13,7 +13,7 @@ stamp=$output/.run-built
 # Folders count too: adding, removing or renaming a file changes its folder's time.
 stale() {
   [ ! -f "$program" ] || [ ! -f "$stamp" ] && return 0
-  [ -n "$(find src content Directory.Build.props Directory.Packages.props global.json \
+  [ -n "$(find src content samples Directory.Build.props Directory.Packages.props global.json \
     \( -name bin -o -name obj \) -prune -o -newer "$stamp" -print -quit)" ]
 }
 

@@ -15,6 +15,14 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   fi
 fi
 
+# The art and stage generators are Python (standard library only); a test remakes their outputs.
+if ! command -v python3 >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+  echo "== installing python3 for the generated-files test"
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq python3 >/dev/null \
+    || { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq python3 >/dev/null; } \
+    || echo "warning: python3 could not be installed; the generated-files test will fail"
+fi
+
 set -e
 echo "== restore"
 dotnet restore MarletGame.sln

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using MarletGame.App.Manager;
-using MarletGame.Desktop;
-using MarletGame.Engine;
-using MarletGame.Engine.Content;
+using MarletGame.Engine.Hosting;
+using MarletGame.Engine.Recording;
 
 namespace MarletGame.Bench;
 
@@ -56,7 +55,6 @@ internal static class PlayBench
             return 2;
         }
         scene ??= recording.Scene ?? DefaultScene;
-        ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Console.WriteLine($"play bench: {scene} headless, solution {solution} ({recording.Events.Count} pointer events), {frames} frames a run, {runs} runs after one warm-up run");
         Console.WriteLine("  ms per frame = runtime.Step (input, fixed steps and physics, updates, streams, tweens, end of frame; no drawing)");
         Console.WriteLine("  alloc = managed bytes allocated on the main thread in that frame");
@@ -82,9 +80,7 @@ internal static class PlayBench
 
     private static RunResult? Measure(string content, string scene, PointerRecording recording, int frames)
     {
-        ForgetEarlierAttempts();
         var data = Path.Combine(Path.GetTempPath(), "marlet-playbench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
         var times = new double[frames];
         var allocated = new double[frames];
         int? clearFrame = null;
@@ -94,10 +90,18 @@ internal static class PlayBench
         var gen2Before = GC.CollectionCount(2);
         try
         {
-            MarletGame.Utility.Utility.SetSeed(Desktop.GameHost.ReplaySeed);
-            using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content, Pointer = new ReplayPointer(recording.Events) });
-            runtime.Services.Set(new DataFolder(data));
-            runtime.Scenes.LoadSceneAsync(scene);
+            // The engine's own headless host, frame-exact and seeded as recordings replay.
+            using var host = new EngineHost(new HostSettings
+            {
+                ContentRoot = content,
+                DataFolder = data,
+                ComponentAssemblies = [typeof(GameAssembly).Assembly],
+                Replay = recording,
+                Scene = scene,
+                Prepare = GameAssembly.Prepare,
+            });
+            var runtime = host.Runtime;
+            host.LoadStartScene();
             for (var f = 0; f < frames; f++)
             {
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -113,7 +117,7 @@ internal static class PlayBench
                 }
             }
         }
-        catch (Exception ex) when (Desktop.Program.UserErrors(ex) is { } lines)
+        catch (Exception ex) when (UserErrors.Of(ex) is { } lines)
         {
             Console.Error.WriteLine(string.Join(Environment.NewLine, lines));
             return null;
@@ -124,12 +128,6 @@ internal static class PlayBench
         }
         return new RunResult(times, allocated, clearFrame, status, stars, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
     }
-
-    /// <summary>
-    /// Each run is a new game: the controller otherwise remembers the pickups of the previous clear of the same
-    /// stage and hides them, and the runs would not replay alike.
-    /// </summary>
-    private static void ForgetEarlierAttempts() => GameController.ResetRememberedPickups();
 
     private static void TryDelete(string folder)
     {

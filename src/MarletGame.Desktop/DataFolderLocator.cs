@@ -1,3 +1,5 @@
+using MarletGame.Engine.Hosting;
+
 namespace MarletGame.Desktop;
 
 /// <summary>Chooses the persistent data folder: the command line, then MARLET_DATA_DIR, then the per-user data folder.</summary>

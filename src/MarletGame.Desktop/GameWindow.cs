@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarletGame.Engine;
 using MarletGame.Engine.Audio;
+using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 
@@ -57,6 +58,7 @@ public static class GameWindow
                     runtime.Services.Set<IAudioBackend>(audio);
                 }
             }
+            runtime.Services.Set<IKeyboardSource>(new RaylibKeyboard());
             target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             renderer = new FrameRenderer(runtime.Content, options.Log);

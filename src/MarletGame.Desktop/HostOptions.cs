@@ -1,4 +1,5 @@
 using System.Globalization;
+using MarletGame.Engine.Hosting;
 
 namespace MarletGame.Desktop;
 

@@ -1,5 +1,4 @@
-using MarletGame.Engine;
-using MarletGame.Engine.Content;
+using MarletGame.Engine.Hosting;
 
 namespace MarletGame.Desktop;
 
@@ -35,7 +34,7 @@ public static class Program
             GameHost.Run(options, errors, output);
             return ExitOk;
         }
-        catch (Exception ex) when (UserErrors(ex) is { } lines)
+        catch (Exception ex) when (UserErrors.Of(ex) is { } lines)
         {
             foreach (var line in lines)
             {
@@ -47,34 +46,6 @@ public static class Program
         {
             errors.WriteLine(ex);
             return ExitFailure;
-        }
-    }
-
-    /// <summary>
-    /// The messages of a failure that the user fixes in content or on the command line (also when a component
-    /// callback hit it), or null for anything else.
-    /// </summary>
-    public static List<string>? UserErrors(Exception ex)
-    {
-        switch (ex)
-        {
-            case ContentException or SceneLoadException or HostException:
-                return [ex.Message];
-            case ComponentException { InnerException: { } inner } when UserErrors(inner) is not null:
-                return [ex.Message];
-            case AggregateException aggregate when aggregate.InnerExceptions.Count > 0:
-                var all = new List<string>();
-                foreach (var inner in aggregate.InnerExceptions)
-                {
-                    if (UserErrors(inner) is not { } lines)
-                    {
-                        return null;
-                    }
-                    all.AddRange(lines);
-                }
-                return all;
-            default:
-                return null;
         }
     }
 }

@@ -13,7 +13,9 @@ namespace MarletGame.Desktop;
 /// </summary>
 public sealed class StartupReport : IDisposable
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Borrowed from the host, which disposes it.")]
     private readonly EngineRuntime runtime;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Borrowed from the host (standard output or a test's writer).")]
     private readonly TextWriter output;
     private readonly DateTime processStart;
     private readonly Func<DateTime> now;

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.Engine.Recording;
+using MarletGame.TestKit;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;

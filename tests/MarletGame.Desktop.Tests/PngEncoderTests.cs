@@ -1,4 +1,5 @@
 using MarletGame.ArtGen;
+using MarletGame.TestKit;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;

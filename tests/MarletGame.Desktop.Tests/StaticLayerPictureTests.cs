@@ -1,3 +1,4 @@
+using MarletGame.TestKit;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;

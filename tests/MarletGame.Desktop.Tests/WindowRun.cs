@@ -8,9 +8,20 @@ public static class WindowRun
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    // xvfb-run -a takes the first display number that looks free; two runs started at once can take the same one.
+    private static readonly Lock OneDisplayAtATime = new();
+
     public static string? Xvfb => FindOnPath("xvfb-run");
 
     public static (int ExitCode, string Output) Run(params string[] args)
+    {
+        lock (OneDisplayAtATime)
+        {
+            return RunAlone(args);
+        }
+    }
+
+    private static (int ExitCode, string Output) RunAlone(string[] args)
     {
         var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException("xvfb-run is not on PATH"))
         {

@@ -1,3 +1,4 @@
+using MarletGame.TestKit;
 using Raylib_cs;
 using Xunit;
 

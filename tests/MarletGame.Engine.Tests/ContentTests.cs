@@ -110,6 +110,7 @@ public sealed class ContentTests
     [InlineData("BadTag", "setting 'tag'", "tag \"Enemy\" is not one of the tags")]
     [InlineData("BadOverride", "object 'P/Middle'", "the template has no object \"Middle\"")]
     [InlineData("BadAssetPath", "setting '_Texture'", "not a content path")]
+    [InlineData("BadMissingSibling", "object 'Root/Kid', component 'NeedsProbe'", "needs a Probe on the same object")]
     public void Bad_content_fails_with_one_message_naming_file_object_and_setting(string scene, string where, string problem)
     {
         using var runtime = TestRuntime.Create();

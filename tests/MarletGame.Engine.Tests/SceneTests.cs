@@ -79,6 +79,18 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_name_is_looked_up_in_the_scene_folders_in_order()
+    {
+        using var runtime = TestRuntime.Create();
+        // Only in the second folder.
+        Assert.Contains(runtime.LoadNow("Extra").GetRootGameObjects(), g => g.Name == "ExtraRoot");
+        // In both: the first folder's file.
+        var beta = runtime.LoadNow("Beta").GetRootGameObjects();
+        Assert.Contains(beta, g => g.Name == "BetaRoot");
+        Assert.DoesNotContain(beta, g => g.Name == "ShadowedRoot");
+    }
+
+    [Fact]
     public void A_listed_scene_without_a_file_fails_at_load_naming_the_file()
     {
         using var runtime = TestRuntime.Create();

@@ -93,3 +93,12 @@ public sealed class Hook : Behaviour
 
     protected internal override void Update() => OnUpdate?.Invoke();
 }
+
+/// <summary>Cannot work without a <see cref="Probe"/> beside it; counts its starts.</summary>
+[RequireSibling(typeof(Probe))]
+public sealed class NeedsProbe : Behaviour
+{
+    public int Starts { get; private set; }
+
+    protected override void Start() => Starts++;
+}

@@ -1,5 +1,7 @@
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.TestKit;
+using MarletGame.Samples;
 
 namespace MarletGame.Tests;
 
@@ -18,6 +20,7 @@ internal static class GameTestRuntime
     public static EngineRuntime Create(IPointerSource? pointer = null, string? dataDir = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        ComponentTypes.Register(typeof(SamplesAssembly).Assembly);
         var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot, Pointer = pointer ?? new NoPointer() });
         if (dataDir is not null)
         {
@@ -26,4 +29,8 @@ internal static class GameTestRuntime
         }
         return runtime;
     }
+
+    /// <summary>A new game replaying a recorded file from its scene's start, frame-exact and seeded as the host runs it.</summary>
+    public static HeadlessSession Replay(string file)
+        => HeadlessSession.ReplayFile(ContentRoot, file, [typeof(GameAssembly).Assembly], GameAssembly.Prepare);
 }

@@ -1,10 +1,11 @@
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
+using MarletGame.Samples;
 using Xunit;
 
 namespace MarletGame.Tests;
 
-/// <summary>Every scene and template the game ships loads without a content error.</summary>
+/// <summary>Every scene and template the game ships, and every sample, loads without a content error.</summary>
 public sealed class ShippedContentTests
 {
     private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
@@ -12,6 +13,7 @@ public sealed class ShippedContentTests
     private static EngineRuntime NewRuntime(string? dataDir = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
+        ComponentTypes.Register(typeof(SamplesAssembly).Assembly);
         var runtime = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot });
         if (dataDir is not null)
         {
@@ -35,10 +37,13 @@ public sealed class ShippedContentTests
     public static TheoryData<string> Templates()
     {
         var data = new TheoryData<string>();
-        var root = Path.Combine(ContentRoot, "templates");
-        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order())
+        foreach (var folder in new[] { "templates", "samples/templates" })
         {
-            data.Add(Path.GetRelativePath(ContentRoot, file).Replace('\\', '/'));
+            var root = Path.Combine(ContentRoot, folder);
+            foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order())
+            {
+                data.Add(Path.GetRelativePath(ContentRoot, file).Replace('\\', '/'));
+            }
         }
         return data;
     }

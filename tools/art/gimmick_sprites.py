@@ -152,6 +152,35 @@ def streak():
     img.save("content/sprites/effects/wind.png")
 
 
+def star():
+    """A plump five-point star, white so each particle's colour tints it, shaded darker toward its tips."""
+    img = Image(48, 48)
+    points = []
+    for i in range(10):
+        a = math.radians(-90 + i * 36)
+        r = 22 if i % 2 == 0 else 10
+        points.append((24 + r * math.cos(a), 25 + r * math.sin(a)))
+    img.paint(rounded_star(points), lambda x, y, d: mix((255, 255, 255), (205, 205, 215), clamp(math.hypot(x - 24, y - 25) / 22)))
+    img.save("content/sprites/effects/star.png")
+
+
+def rounded_star(points):
+    shape = polygon(points)
+    return lambda x, y: shape(x, y) - 1.5
+
+
+def ring():
+    """A soft bright ring, for a flash that widens from a point."""
+    img = Image(64, 64)
+    img.paint(circle(32, 32, 31), lambda x, y, d: (255, 255, 255))
+    for y in range(64):
+        for x in range(64):
+            r, g, b, a = img.px[y][x]
+            t = math.hypot(x + 0.5 - 32, y + 0.5 - 32) / 31
+            img.px[y][x] = (r, g, b, a * clamp(1 - abs(t - 0.78) / 0.22) ** 1.5)
+    img.save("content/sprites/effects/ring.png")
+
+
 fan_body()
 fan_propeller()
 ice_block()
@@ -166,3 +195,5 @@ soft_dot("content/sprites/effects/glow.png", 32, (255, 255, 255))
 clod()
 sparkle()
 streak()
+star()
+ring()

@@ -40,10 +40,14 @@ def template():
         "name": "Stage", "tag": "Game/Stage",
         "components": [{"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
         "children": [
+            # The front camera draws only the front layer (1024), above the canvas the main camera draws.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec"}}]},
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}}],
+             "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
+                 {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
-            {"template": "templates/ui/StageCanvas.json"},
+            {"template": "templates/ui/StageCanvas.json", "overrides": [{"component": "Canvas", "settings": {
+                "RenderMode": "ScreenSpaceCamera", "WorldCamera": {"ref": "Stage/Main Camera", "component": "Camera"}}}]},
             {"name": "GameController", "components": [{"type": "GameController"}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},

@@ -13,6 +13,13 @@ public sealed class BuildSettings
     [JsonPropertyName("scenes")]
     public List<string> Scenes { get; init; } = [];
 
+    /// <summary>
+    /// Content folders a scene name is looked up in, in order: NAME.json in the first that holds it. The game's
+    /// scenes are in "scenes"; others (samples) can live apart from them.
+    /// </summary>
+    [JsonPropertyName("sceneFolders")]
+    public List<string> SceneFolders { get; init; } = ["scenes"];
+
     /// <summary>Scene the desktop host opens when none is named on its command line.</summary>
     [JsonPropertyName("startScene")]
     public string? StartScene { get; init; }
@@ -85,6 +92,10 @@ public sealed class BuildSettings
             {
                 throw new ContentException(file, null, null, "scenes", $"\"{scene}\" is not a plain scene name");
             }
+        }
+        if (settings.SceneFolders.Count == 0)
+        {
+            throw new ContentException(file, null, null, "sceneFolders", "lists no folder");
         }
         return settings;
     }

@@ -31,6 +31,7 @@ public sealed class ContentStore
     private readonly Dictionary<Type, Func<ContentStore, string, object>> loaders = [];
     private readonly HashSet<string> templatesLoading = [];
     private readonly string? root;
+    private List<string>? sceneFolders;
 
     public ContentStore(string? rootFolder)
     {
@@ -227,10 +228,28 @@ public sealed class ContentStore
         }
     }
 
-    /// <summary>Builds a scene's root objects (not yet live) from content/scenes/NAME.json.</summary>
+    /// <summary>
+    /// The content path of a scene: NAME.json in the first of the build settings' scene folders that holds it,
+    /// else in the first folder (where a missing scene is reported).
+    /// </summary>
+    public string ScenePath(string sceneName)
+    {
+        var folders = sceneFolders ??= LoadBuildSettings().SceneFolders;
+        foreach (var folder in folders)
+        {
+            var path = $"{folder}/{sceneName}.json";
+            if (File.Exists(Resolve(path)))
+            {
+                return path;
+            }
+        }
+        return $"{folders[0]}/{sceneName}.json";
+    }
+
+    /// <summary>Builds a scene's root objects (not yet live) from its file (<see cref="ScenePath"/>).</summary>
     internal List<GameObject> LoadSceneObjects(string sceneName, EngineRuntime runtime)
     {
-        var path = $"scenes/{sceneName}.json";
+        var path = ScenePath(sceneName);
         var doc = ParseDocument(path);
         return new ObjectBuilder(this, path).BuildScene(doc.RootElement);
     }

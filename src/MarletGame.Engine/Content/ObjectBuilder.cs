@@ -96,6 +96,7 @@ internal sealed class ObjectBuilder
                 BuildComponent(go, cs, path);
             }
         }
+        CheckSiblings(go, path);
         BuildChildren(go, node, path);
         return go;
     }
@@ -226,6 +227,17 @@ internal sealed class ObjectBuilder
         if (cs.TryGetProperty("settings", out var s))
         {
             pending.Add((component, s, path, typeName));
+        }
+    }
+
+    private void CheckSiblings(GameObject go, string path)
+    {
+        foreach (var component in go.Components)
+        {
+            if (RequiredSiblings.FirstMissing(component) is { } missing)
+            {
+                throw Error(path, component.GetType().Name, null, RequiredSiblings.Problem(component, missing));
+            }
         }
     }
 

@@ -23,6 +23,12 @@ public sealed class EngineOptions
 
     /// <summary>Where engine log lines go; null drops them (the shipped game logs nothing).</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// The seed of the game's random numbers, so frame-exact runs (replays, tests, benchmarks) draw the same ones;
+    /// null leaves them seeded from the clock.
+    /// </summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>A system stepped with the fixed step (the physics world).</summary>
@@ -34,12 +40,14 @@ public interface IFixedStepSystem
 
 /// <summary>
 /// One running game: scenes, clocks, input, stream providers and tweens, advanced one frame at a time by
-/// <see cref="Step"/>. Everything runs on the thread that steps it; that thread's runtime is <see cref="Current"/>.
+/// <see cref="Step"/>. Everything runs on the thread that steps it; the runtime of the running code is <see cref="Current"/>.
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    [ThreadStatic]
-    private static EngineRuntime? current;
+    // The runtime of the calling code's flow rather than of its thread: several runtimes side by side (tests on
+    // many threads) each see their own, a flow started inside a frame keeps it, and a pooled thread that served
+    // another runtime earlier does not hand that one on. Setting it to the value it holds costs nothing.
+    private static readonly AsyncLocal<EngineRuntime?> CurrentFlow = new();
 
     private readonly List<Component> updateList = [];
     private readonly List<Component> startQueue = [];
@@ -51,7 +59,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        current = this;
+        CurrentFlow.Value = this;
         Content = new ContentStore(Options.ContentRoot);
         Settings = Content.LoadBuildSettings();
         Layers = Settings.CreateLayerTable();
@@ -67,10 +75,13 @@ public sealed class EngineRuntime : IDisposable
         StreamDefaults.Install();
     }
 
-    /// <summary>The runtime of this thread. Hosts and tests create one; game code reaches the engine through it.</summary>
-    public static EngineRuntime Current => current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+    /// <summary>
+    /// The runtime that was last created, stepped or made current by the calling code. Hosts and tests create
+    /// one; game code reaches the engine, and everything it keeps for a run, through it.
+    /// </summary>
+    public static EngineRuntime Current => CurrentFlow.Value ?? throw new InvalidOperationException("No engine runtime is current here.");
 
-    public static EngineRuntime? CurrentOrNull => current;
+    public static EngineRuntime? CurrentOrNull => CurrentFlow.Value;
 
     public EngineOptions Options { get; }
 
@@ -114,8 +125,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Services a host or the game registers by type (audio, platform stand-ins).</summary>
     public ServiceRegistry Services { get; } = new();
 
-    /// <summary>Makes this runtime the current one of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the current one of the calling code.</summary>
+    public void MakeCurrent() => CurrentFlow.Value = this;
 
     /// <summary>
     /// Runs one frame. <paramref name="measuredSeconds"/> is the host's frame length; headless runtimes use
@@ -123,7 +134,7 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     public void Step(double measuredSeconds = GameClock.HeadlessFrameTime)
     {
-        current = this;
+        CurrentFlow.Value = this;
         var frameSeconds = Options.FixedFrameTime ?? Math.Clamp(measuredSeconds, 0.0, GameClock.MaxFrameTime);
         var realSeconds = Options.FixedFrameTime ?? Math.Max(measuredSeconds, 0.0);
         Time.BeginFrame(frameSeconds, realSeconds);
@@ -133,6 +144,7 @@ public sealed class EngineRuntime : IDisposable
 
         // 1. input
         Input.BeginFrame(Options.Pointer.Read(Time.FrameCount));
+        Input.Keys = Services.Get<IKeyboardSource>()?.Read(Time.FrameCount) ?? KeyboardFrame.None;
         //    UI events, before anything else reads the pointer, so a press on UI never reaches the world
         UI.ProcessInput();
         // 2. loads and unloads that completed
@@ -174,7 +186,7 @@ public sealed class EngineRuntime : IDisposable
     public void ReportError(Exception error)
     {
         // Errors are never silent: without a log they still reach standard error.
-        (Options.Log ?? Console.Error.WriteLine)($"error: {error}");
+        (Options.Log ?? LastResortLog.Write)($"error: {error}");
         if (Options.StrictErrors)
         {
             errors.Add(error);
@@ -427,9 +439,9 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         Tweens.KillAll(false);
-        if (current == this)
+        if (CurrentFlow.Value == this)
         {
-            current = null;
+            CurrentFlow.Value = null;
         }
     }
 }

@@ -67,6 +67,9 @@ public sealed class InputState
     /// <summary>The pointer as read this frame, button state included; the UI's event system reads this.</summary>
     public PointerFrame Raw { get; private set; } = PointerFrame.Idle(new Vector2(-1, -1));
 
+    /// <summary>The keys typed this frame, from the keyboard service when the host has one.</summary>
+    public KeyboardFrame Keys { get; internal set; } = KeyboardFrame.None;
+
     /// <summary>The current press (or the one released this frame) landed on UI, so the world does not get it.</summary>
     public bool PressOnUI { get; private set; }
 

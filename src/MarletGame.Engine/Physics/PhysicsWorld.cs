@@ -332,6 +332,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         {
             World.Step(deltaTime);
         }
+        HoldCrushingMoves();
         FinishMoves();
         WriteTransforms();
         contacts.Collect(World);
@@ -609,6 +610,12 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
             if (rb.MoveTarget is { } target)
             {
+                rb.MoveFrom = AetherMath.ToEngine(body.Position);
+                if (body.BodyType == ABodyType.Kinematic)
+                {
+                    target = CrushGuard.Limit(rb, body, target);
+                    rb.MoveTarget = target;
+                }
                 rb.SavedVelocity = body.LinearVelocity;
                 body.LinearVelocity = AetherMath.ToAether((target - AetherMath.ToEngine(body.Position)) / dt);
             }
@@ -617,6 +624,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
                 rb.SavedAngularVelocity = body.AngularVelocity;
                 var delta = (degrees * AetherMath.DegToRad) - body.Rotation;
                 body.AngularVelocity = delta / dt;
+            }
+        }
+    }
+
+    /// <summary>A kinematic move-to that pressed a body into something that does not give stays where it started.</summary>
+    private void HoldCrushingMoves()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (body.BodyType != ABodyType.Kinematic)
+            {
+                rb.IsPressing = false;
+                continue;
+            }
+            var push = rb.MoveTarget is { } target ? AetherMath.ToAether(target - rb.MoveFrom) : (AVector2?)null;
+            rb.IsPressing = CrushGuard.Presses(body, push is { } d && d.LengthSquared() > 0f ? d : null);
+            if (rb.IsPressing && push is not null)
+            {
+                rb.MoveTarget = rb.MoveFrom;
+                rb.IsLagging = true;
             }
         }
     }

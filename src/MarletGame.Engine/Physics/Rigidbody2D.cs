@@ -153,6 +153,12 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>
+    /// A kinematic body that, after the last physics step, presses a dynamic body against something that does not
+    /// give (a static or another kinematic body). Its move-to of that step was held back.
+    /// </summary>
+    public bool IsPressing { get; internal set; }
+
     /// <summary>Asleep: at rest long enough that the world stopped simulating it until something wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.Awake;
 
@@ -240,6 +246,12 @@ public sealed class Rigidbody2D : Component
     internal Vector2? MoveTarget { get; set; }
 
     internal float? RotationTarget { get; set; }
+
+    /// <summary>Where the body stood before the step of its move-to.</summary>
+    internal Vector2 MoveFrom { get; set; }
+
+    /// <summary>A move-to was held back and the body has not caught up with its targets since.</summary>
+    internal bool IsLagging { get; set; }
 
     /// <summary>Velocities the body had before a move-to took them over for one step.</summary>
     internal nkast.Aether.Physics2D.Common.Vector2 SavedVelocity { get; set; }

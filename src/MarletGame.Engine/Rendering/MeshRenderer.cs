@@ -6,6 +6,7 @@ namespace MarletGame.Engine.Rendering;
 /// Draws the mesh of the <see cref="MeshFilter"/> on its object with a texture (or a sprite's texture, or plain
 /// white), tinted by <see cref="Color"/> and the mesh's vertex colours, in the world's sorting order.
 /// </summary>
+[RequireSibling(typeof(MeshFilter))]
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? filter;

@@ -40,6 +40,8 @@ public sealed class ParticleSystem : Renderer
 
     [Setting] public bool PlayOnAwake { get; set; } = true;
 
+    [Setting] public ParticleStopAction StopAction { get; set; }
+
     [Setting] public MinMax StartDelay { get; set; }
 
     [Setting] public MinMax StartLifetime { get; set; } = 5f;
@@ -245,6 +247,15 @@ public sealed class ParticleSystem : Renderer
         if (wasAlive && !AliveAlone)
         {
             Stopped?.Invoke(this);
+            switch (StopAction)
+            {
+                case ParticleStopAction.Disable:
+                    GameObject.SetActive(false);
+                    break;
+                case ParticleStopAction.Destroy:
+                    Destroy(GameObject);
+                    break;
+            }
         }
     }
 

@@ -8,6 +8,7 @@ namespace MarletGame.Engine.Rendering;
 /// particle positions and sizes (world units, in the emitter's frame) are multiplied by <see cref="Scale"/> to
 /// give canvas units. While it is enabled the system simulates in its emitter's frame. It never catches presses.
 /// </summary>
+[RequireSibling(typeof(ParticleSystem))]
 public sealed class UIParticle : Graphic
 {
     public const float Scale = 100f;

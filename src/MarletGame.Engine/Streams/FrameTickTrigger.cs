@@ -6,6 +6,7 @@ namespace MarletGame.Engine.Streams;
 /// Publishes an object's per-frame tick: once per frame while the object is active, in the update phase.
 /// Added on first use; completes when the object is destroyed.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class FrameTickTrigger : Component
 {
     private readonly Subject<Unit> tick = new();
@@ -29,5 +30,8 @@ public sealed class FrameTickTrigger : Component
         tick.OnCompleted();
         lateTick.OnCompleted();
         fixedTick.OnCompleted();
+        tick.Dispose();
+        lateTick.Dispose();
+        fixedTick.Dispose();
     }
 }

@@ -23,7 +23,7 @@ public static class StreamDefaults
             var runtime = EngineRuntime.CurrentOrNull;
             if (runtime is null)
             {
-                Console.Error.WriteLine($"stream error: {ex}");
+                LastResortLog.Write($"stream error: {ex}");
                 return;
             }
             runtime.ReportError(ex);

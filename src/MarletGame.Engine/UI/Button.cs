@@ -3,6 +3,7 @@ using R3;
 namespace MarletGame.Engine.UI;
 
 /// <summary>A selectable that reports clicks while it is active and interactable.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Button : Selectable, IPointerClickHandler
 {
     private readonly Subject<Unit> clicks = new();

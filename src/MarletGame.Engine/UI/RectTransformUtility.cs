@@ -16,6 +16,21 @@ public static class RectTransformUtility
         return false;
     }
 
+    /// <summary>
+    /// Where the element's pivot shows on screen, through its canvas (screen pixels for an overlay, its camera's
+    /// view otherwise); false when it is under no canvas.
+    /// </summary>
+    public static bool PivotToScreenPoint(Transform element, out Vector2 screenPoint)
+    {
+        if (ScreenMap.TryFor(element, out var map))
+        {
+            screenPoint = map.Map(0f, 0f);
+            return true;
+        }
+        screenPoint = default;
+        return false;
+    }
+
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint)
         => ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local) && rect.RectUnsynced.Contains(local);
 

@@ -10,6 +10,7 @@ namespace MarletGame.Engine.UI;
 /// as the viewport's size, placed by its pivot. Movement after release (inertia, elastic return) runs in the
 /// late update on unscaled time; linked scrollbars follow the content and move it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private readonly Subject<Vector2> valueChanged = new();

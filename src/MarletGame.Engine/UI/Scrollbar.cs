@@ -8,6 +8,7 @@ namespace MarletGame.Engine.UI;
 /// (0..1) is the handle's share of the track. Dragging moves the value with the pointer; holding a press
 /// beside the handle pages the value towards the pointer by <see cref="Size"/> each frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Scrollbar : Selectable, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private readonly Subject<float> valueChanged = new();

@@ -1,3 +1,4 @@
+using MarletGame.Core;
 using MarletGame.Engine;
 
 namespace MarletGame.Ad;
@@ -10,7 +11,12 @@ public abstract class AdBase : Behaviour
 {
     protected bool _IsShow;
 
-    protected static AdBase? _CurrentInstance;
+    /// <summary>The instance that owns the shared view (kept in the run's session).</summary>
+    protected static AdBase? _CurrentInstance
+    {
+        get => GameSession.Current.AdViewOwner;
+        set => GameSession.Current.AdViewOwner = value;
+    }
 
     protected abstract void SetInstance(AdBase instance);
 
@@ -80,7 +86,4 @@ public abstract class AdBase : Behaviour
 
     /// <summary>The registered instance when it still lives.</summary>
     protected static AdBase? Live(AdBase? instance) => instance.IsAlive() ? instance : null;
-
-    /// <summary>Forgets registrations (a new run in tests).</summary>
-    internal static void ResetShared() => _CurrentInstance = null;
 }

@@ -3,41 +3,10 @@ using MarletGame.Utility;
 namespace MarletGame.Ad;
 
 /// <summary>The popup rectangle slot; does nothing until an adapter registers. Nothing happens on a 640 x 960 screen.</summary>
-public abstract class AdRectanglePopup : AdBase
+public abstract class AdRectanglePopup : AdViewSlot<AdRectanglePopup>
 {
     /// <summary>Placeholder position only.</summary>
     public const float Offset = 450f;
 
-    protected static AdBase? _Instance;
-
-    protected override void SetInstance(AdBase instance) => _Instance = instance;
-
-    public static void Show()
-    {
-        if (ScreenUtility.IsIphone4)
-        {
-            return;
-        }
-        Live(_Instance)?.ShowBase();
-    }
-
-    public static void Hide()
-    {
-        if (ScreenUtility.IsIphone4)
-        {
-            return;
-        }
-        Live(_Instance)?.HideBase();
-    }
-
-    public static void Load()
-    {
-        if (ScreenUtility.IsIphone4)
-        {
-            return;
-        }
-        Live(_Instance)?.LoadBase();
-    }
-
-    internal static void ResetForTests() => _Instance = null;
+    protected override bool FitsScreen => !ScreenUtility.IsIphone4;
 }

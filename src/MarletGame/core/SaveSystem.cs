@@ -102,7 +102,9 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
             TryReadSystem(SystemPath, _System);
         }
         _System.HashCode = SaveSystemFormat.Hash(cipher);
+#pragma warning disable RS0030 // Fillers should differ from save to save, and they feed nothing a replay repeats.
         files.WriteDurable(SystemPendingPath, SaveSystemFormat.BuildSystemRecord(_System, Random.Shared));
+#pragma warning restore RS0030
         // Both new files are on the disk before either old one goes. game.bin goes first: between the two
         // renames the new game.bin still has its matching system.bin beside it, under the pending name.
         files.Replace(GamePendingPath, GamePath);

@@ -3,24 +3,29 @@ using MarletGame.Engine;
 namespace MarletGame.Core;
 
 /// <summary>
-/// A component with one well-known instance, found on demand. The cached reference is dropped when its
-/// object is destroyed (or belongs to another run), and the first active one in the loaded scenes is found anew.
-/// Singletons that must live across scene loads deal with duplicates themselves at creation.
+/// A component with one well-known instance, found on demand. The cached reference (kept in the run's
+/// session) is dropped when its object is destroyed, and the first active one in the loaded scenes is found
+/// anew. Singletons that must live across scene loads deal with duplicates themselves at creation.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    // Weak, so an instance whose scene went does not stay reachable from here until someone asks again.
-    private static readonly WeakReference<T?> instance = new(null);
-
     public static T? Instance
     {
         get
         {
-            instance.TryGetTarget(out var cached);
-            if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed || cached.GameObject.Runtime != EngineRuntime.CurrentOrNull)
+            if (GameSession.CurrentOrNull is not { } session)
             {
-                cached = EngineRuntime.CurrentOrNull is null ? null : FindFirstObjectByType<T>();
-                instance.SetTarget(cached);
+                return null;
+            }
+            T? cached = null;
+            if (session.Singletons.TryGetValue(typeof(T), out var known) && known.TryGetTarget(out var component))
+            {
+                cached = component as T;
+            }
+            if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed)
+            {
+                cached = FindFirstObjectByType<T>();
+                session.Singletons[typeof(T)] = new WeakReference<Component>(cached!);
             }
             return cached;
         }

@@ -1,4 +1,5 @@
 using MarletGame.Engine;
+using MarletGame.Engine.Physics;
 using MarletGame.Engine.UI;
 
 namespace MarletGame.Ext;
@@ -10,6 +11,10 @@ public static partial class SceneObjectExtension
     public static Image? GetImage(this GameObject go) => go.GetComponent<Image>();
 
     public static Text? GetText(this GameObject go) => go.GetComponent<Text>();
+
+    public static Rigidbody? GetRigidbody(this GameObject go) => go.GetComponent<Rigidbody>();
+
+    public static Rigidbody2D? GetRigidbody2D(this GameObject go) => go.GetComponent<Rigidbody2D>();
 
     public static RectTransform? GetRectTransform(this GameObject go) => go.Transform as RectTransform;
 

@@ -6,6 +6,7 @@ using R3;
 namespace MarletGame.Touch;
 
 /// <summary>Double presses and double releases anywhere, on real time; positions are screen pixels (z = 0).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class DoubleClick : Behaviour, IObservableDoubleClickDown, IObservableDoubleClickUp
 {
     /// <summary>Longest gap between the two halves of a double, seconds of real time.</summary>
@@ -36,5 +37,11 @@ public sealed class DoubleClick : Behaviour, IObservableDoubleClickDown, IObserv
                 _StreamDoubleClickUp.OnNext(Input.MousePosition);
             }
         }).AddTo(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        _StreamDoubleClickDown.Dispose();
+        _StreamDoubleClickUp.Dispose();
     }
 }

@@ -10,6 +10,7 @@ namespace MarletGame.Touch;
 /// point (z = 0). Presses and releases off the object are not part of the interval history, and a double release
 /// counts only after a double press.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class DoubleTouch2D : Behaviour, IObservableDoubleTouchDown, IObservableDoubleTouchUp
 {
     /// <summary>Longest gap between the two halves of a double, seconds of real time.</summary>
@@ -48,5 +49,11 @@ public sealed class DoubleTouch2D : Behaviour, IObservableDoubleTouchDown, IObse
                 }
             }
         }).AddTo(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        _StreamDoubleTouchDown.Dispose();
+        _StreamDoubleTouchUp.Dispose();
     }
 }

@@ -11,6 +11,7 @@ namespace MarletGame.Touch;
 /// press was accepted), the press check (opens the drag). So a press frame emits only the start and a release
 /// frame only the end.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObservableDrag, IObservableDragEnd
 {
     protected readonly Subject<Vector3> _StreamDragStart = new();
@@ -70,5 +71,12 @@ public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObserva
                 pressArmed = false;
             }
         }).AddTo(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        _StreamDragStart.Dispose();
+        _StreamDrag.Dispose();
+        _StreamDragEnd.Dispose();
     }
 }

@@ -10,6 +10,7 @@ namespace MarletGame.Touch;
 /// (screen pixels, z = 0) until the release. Each frame the release check runs first (it drops the cycle and
 /// its timer, and arms a fresh one at the end of the frame), then the hold check, then the press check.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class LongTap : Behaviour, IObservableLongTap
 {
     [Setting] private float _ThresholdSenconds = 1f;
@@ -59,5 +60,9 @@ public sealed class LongTap : Behaviour, IObservableLongTap
         cycle = checks;
     }
 
-    protected override void OnDestroy() => cycle?.Dispose();
+    protected override void OnDestroy()
+    {
+        cycle?.Dispose();
+        _StreamLongTap.Dispose();
+    }
 }

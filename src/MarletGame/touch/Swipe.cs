@@ -11,6 +11,7 @@ namespace MarletGame.Touch;
 /// <see cref="ThresholdDistance"/> from the press is a swipe in the main direction of the move (ties are
 /// horizontal), a nearer one a tap at the release position. A press not released in time is dropped.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Swipe : Behaviour, IObservableSwipeLeft, IObservableSwipeRight, IObservableSwipeDown, IObservableSwipeUp, IObservableTouchUp
 {
     /// <summary>Seconds of game time a press may last and still count.</summary>
@@ -84,5 +85,14 @@ public sealed class Swipe : Behaviour, IObservableSwipeLeft, IObservableSwipeRig
             // Screen y grows upward: a start above the end is a move down.
             (v.Y >= 0f ? _StreamSwipeDown : _StreamSwipeUp).OnNext(Unit.Default);
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        _StreamSwipeLeft.Dispose();
+        _StreamSwipeRight.Dispose();
+        _StreamSwipeDown.Dispose();
+        _StreamSwipeUp.Dispose();
+        _StreamTapUp.Dispose();
     }
 }

@@ -6,6 +6,7 @@ using R3;
 namespace MarletGame.Touch;
 
 /// <summary>Touch down and up on the object's own collider (the up only after a down on it, and only if released on it).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Touch2D : Behaviour, IObservableTouchDown, IObservableTouchUp
 {
     private readonly Subject<Vector3> _StreamTouchDown = new();
@@ -38,5 +39,11 @@ public sealed class Touch2D : Behaviour, IObservableTouchDown, IObservableTouchU
                 }
             }
         }).AddTo(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        _StreamTouchDown.Dispose();
+        _StreamTouchUp.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using MarletGame.Core;
 using MarletGame.Engine.UI;
 
 namespace MarletGame.Utility;
@@ -5,7 +6,11 @@ namespace MarletGame.Utility;
 /// <summary>Switches the scene's UI input, and its drag threshold, remembering the threshold it started with.</summary>
 public static class EventSystemController
 {
-    private static int? _DefaultDragThreshold;
+    private static int? _DefaultDragThreshold
+    {
+        get => GameSession.Current.DefaultDragThreshold;
+        set => GameSession.Current.DefaultDragThreshold = value;
+    }
 
     private static EventSystem Current => EventSystem.Current ?? throw new InvalidOperationException("The scene has no enabled UI event system.");
 

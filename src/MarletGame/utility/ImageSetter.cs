@@ -1,3 +1,4 @@
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
@@ -13,9 +14,6 @@ public sealed class ImageSetter : Behaviour
     [Setting] private Sprite? _Sprite_cn;
     [Setting] private Sprite? _Sprite_tw;
 
-    /// <summary>Where the language comes from; tests replace it.</summary>
-    internal static Func<SystemLanguage> LanguageSource { get; set; } = () => AppLanguage.Language;
-
     protected override void Awake()
     {
         var image = GetComponent<Image>();
@@ -23,7 +21,7 @@ public sealed class ImageSetter : Behaviour
         {
             return;
         }
-        image.Sprite = LanguageSource() switch
+        image.Sprite = GameSession.Current.LanguageSource() switch
         {
             SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => _Sprite_cn,
             SystemLanguage.Japanese => _Sprite_ja,

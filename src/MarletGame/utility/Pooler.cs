@@ -8,6 +8,7 @@ namespace MarletGame.Utility;
 /// A component that pools instances of a template (<typeparamref name="T1"/> on its root) and activates them
 /// with a parameter (<typeparamref name="T2"/>); an instance goes back to the pool on its first finish.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class Pooler<T1, T2> : Behaviour where T1 : Component
 {
     public delegate T2 SettingDelegate(T1 instance);

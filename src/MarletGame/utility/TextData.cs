@@ -1,4 +1,5 @@
 using System.Text.Json;
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
@@ -20,15 +21,32 @@ public sealed class TextData : Behaviour
 
     [Setting] private TextAsset? _Json;
 
-    private static TextData? _Instance;
-    private static JsonFormat? _Data;
-    private static string _LanguageCode = "";
-    private static FontAsset? _FontAsset;
+    // The run's session keeps these across scene loads.
+    private static TextData? _Instance
+    {
+        get => GameSession.Current.TextInstance;
+        set => GameSession.Current.TextInstance = value;
+    }
 
-    /// <summary>Where the app language comes from; tests replace it.</summary>
-    internal static Func<SystemLanguage> LanguageSource { get; set; } = () => AppLanguage.Language;
+    private static JsonFormat? _Data
+    {
+        get => GameSession.CurrentOrNull?.TextTable;
+        set => GameSession.Current.TextTable = value;
+    }
 
-    public static bool IsInstancing => _Instance.IsAlive();
+    private static string _LanguageCode
+    {
+        get => GameSession.Current.LanguageCode;
+        set => GameSession.Current.LanguageCode = value;
+    }
+
+    private static FontAsset? _FontAsset
+    {
+        get => GameSession.CurrentOrNull?.FontAsset;
+        set => GameSession.Current.FontAsset = value;
+    }
+
+    public static bool IsInstancing => GameSession.CurrentOrNull?.TextInstance.IsAlive() == true;
 
     /// <summary>The language's replacement font, or none (Japanese keeps the authored fonts).</summary>
     public static Font? Font => _FontAsset.IsAlive() ? _FontAsset!.Data : null;
@@ -53,7 +71,7 @@ public sealed class TextData : Behaviour
                 throw new ContentException(_Json.ContentPath, GameObject.HierarchyPath, nameof(TextData), nameof(_Json), $"not a valid text table: {e.Message}");
             }
         }
-        var (suffix, fontTemplate) = LanguageSource() switch
+        var (suffix, fontTemplate) = GameSession.Current.LanguageSource() switch
         {
             SystemLanguage.Japanese => ("", null),
             SystemLanguage.Chinese or SystemLanguage.ChineseSimplified => ("_cn", "Font/cn"),
@@ -82,14 +100,4 @@ public sealed class TextData : Behaviour
 
     /// <summary>Turns the two characters backslash and n into a line feed.</summary>
     public static string ReplaceEnterCode(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
-
-    /// <summary>Forgets the parsed table (a new run in tests).</summary>
-    internal static void ResetForTests()
-    {
-        _Instance = null;
-        _Data = null;
-        _LanguageCode = "";
-        _FontAsset = null;
-        LanguageSource = () => AppLanguage.Language;
-    }
 }

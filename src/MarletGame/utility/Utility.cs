@@ -1,4 +1,5 @@
 using System.Text.Json;
+using MarletGame.Core;
 using MarletGame.Engine;
 
 namespace MarletGame.Utility;
@@ -11,15 +12,18 @@ public static class Utility
 
     public static readonly DateTime UNIX_EPOCH = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    private static Random? _Random;
+    // The run's generator, in its session.
+    private static Random _Random
+    {
+        get => GameSession.Current.Random;
+        set => GameSession.Current.Random = value;
+    }
 
-    private static Random Rng => _Random ??= new Random(unchecked((int)DateTime.UtcNow.Ticks));
-
-    /// <summary>Reseeds the shared generator (tests and replays that need repeatable runs).</summary>
+    /// <summary>Reseeds the current run's generator (tests and replays that need repeatable runs).</summary>
     public static void SetSeed(int seed) => _Random = new Random(seed);
 
     /// <summary>A uniform integer in [0, end).</summary>
-    public static int GetRandom(int end) => Rng.Next(end);
+    public static int GetRandom(int end) => _Random.Next(end);
 
     /// <summary>A uniform integer in [start, end); an end below the start is an error.</summary>
     public static int GetRandom(int start, int end)
@@ -28,11 +32,11 @@ public static class Utility
         {
             throw new ArgumentOutOfRangeException(nameof(end), $"end {end} is below start {start}");
         }
-        return Rng.Next(start, end);
+        return _Random.Next(start, end);
     }
 
     /// <summary>A uniform float in [min, max].</summary>
-    public static float GetRandom(float min, float max) => min + ((float)Rng.NextDouble() * (max - min));
+    public static float GetRandom(float min, float max) => min + ((float)_Random.NextDouble() * (max - min));
 
     /// <summary>The persistent data folder, "/", then <paramref name="path"/>.</summary>
     public static string GetPath(string path)

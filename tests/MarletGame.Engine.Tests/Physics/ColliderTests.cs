@@ -17,6 +17,9 @@ public sealed class ColliderTests
         // A triangle (0, 0), (1, 0), (0, 1).
         { "polygon", 1f, new(1, 2), new(2, 3) },
         { "polygon", 2f, new(1, 2), new(3, 4) },
+        // A capsule filling the same 1 × 2 box as the box above: its bounds are that box's.
+        { "capsule", 1f, new(1, 1), new(2, 3) },
+        { "capsule", 2f, new(1, 0), new(3, 4) },
     };
 
     [Theory]
@@ -31,6 +34,7 @@ public sealed class ColliderTests
         {
             "box" => go.AddComponent<BoxCollider2D>(),
             "circle" => go.AddComponent<CircleCollider2D>(),
+            "capsule" => go.AddComponent<CapsuleCollider2D>(),
             _ => go.AddComponent<PolygonCollider2D>(),
         };
         switch (c)
@@ -45,12 +49,74 @@ public sealed class ColliderTests
             case PolygonCollider2D polygon:
                 polygon.Points = [new(0, 0), new(1, 0), new(0, 1)];
                 break;
+            case CapsuleCollider2D capsule:
+                capsule.Size = new Vector2(1, 2);
+                capsule.Offset = new Vector2(0.5f, 0);
+                break;
         }
         var b = c.Bounds;
         Assert.Equal(min.X, b.Min.X, 4);
         Assert.Equal(min.Y, b.Min.Y, 4);
         Assert.Equal(max.X, b.Max.X, 4);
         Assert.Equal(max.Y, b.Max.Y, 4);
+    }
+
+    public static TheoryData<CapsuleDirection2D, Vector2, bool> CapsulePoints => new()
+    {
+        // A 1 × 3 capsule standing at the origin (ends of radius 0.5 centred at y ±1), or lying along x when horizontal.
+        { CapsuleDirection2D.Vertical, new(0, 1.45f), true },    // in the top end
+        { CapsuleDirection2D.Vertical, new(0.45f, 0), true },    // in the straight part
+        { CapsuleDirection2D.Vertical, new(0.45f, 1.45f), false }, // in the box's corner, outside the round end
+        { CapsuleDirection2D.Vertical, new(0.55f, 0), false },
+        { CapsuleDirection2D.Horizontal, new(0, 1.45f), false },
+        { CapsuleDirection2D.Horizontal, new(1.45f, 0), true },
+        { CapsuleDirection2D.Horizontal, new(1.45f, 0.45f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapsulePoints))]
+    public void A_capsule_is_round_at_its_ends_and_straight_between_them(CapsuleDirection2D direction, Vector2 point, bool inside)
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var capsule = new GameObject("Capsule").AddComponent<CapsuleCollider2D>();
+        capsule.Size = direction == CapsuleDirection2D.Vertical ? new Vector2(1, 3) : new Vector2(3, 1);
+        capsule.Direction = direction;
+        runtime.StepPhysics();
+        Assert.Equal(inside, Physics2D.OverlapPoint(point) == capsule);
+    }
+
+    [Fact]
+    public void A_ball_rolls_off_the_round_end_of_a_lying_capsule_and_rests_on_its_flat_top()
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var capsule = new GameObject("Capsule").AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(4, 0.6f);
+        capsule.Direction = CapsuleDirection2D.Horizontal;
+        var resting = PhysicsKit.Ball(new Vector2(0, 1));
+        var rolling = PhysicsKit.Ball(new Vector2(1.75f, 1)); // above the right end's curve, off its centre
+        runtime.Run(1.5);
+        Assert.Equal(0.3f + 0.2f, resting.Position.Y, 0.02f);
+        Assert.Equal(0f, resting.Position.X, 0.02f);
+        Assert.True(rolling.Position.Y < -1f, $"the ball on the round end should slide off, it is at {rolling.Position}");
+        Assert.True(rolling.Position.X > 1.75f);
+    }
+
+    [Fact]
+    public void A_capsule_in_a_composite_joins_the_union_as_its_rounded_outline()
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var hole = new TestHoleRoot();
+        var shapes = new GameObject("Shapes");
+        shapes.Transform.SetParent(hole.Root.Transform, false);
+        var capsule = shapes.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(1, 3);
+        capsule.UsedByComposite = true;
+        hole.Apply();
+        Assert.Equal(1, hole.Composite.PathCount);
+        var paths = hole.Composite.Paths();
+        Assert.True(PhysicsKit.Inside(paths, new Vector2(0, 1.45f)));
+        Assert.False(PhysicsKit.Inside(paths, new Vector2(0.45f, 1.45f)));
+        Assert.Equal(2f + (MathF.PI * 0.25f), MathF.Abs(CompositeTests.SignedArea(paths[0])), 0.02f);
     }
 
     [Fact]

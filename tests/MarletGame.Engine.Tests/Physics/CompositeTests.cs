@@ -240,7 +240,7 @@ public sealed class CompositeTests
         runtime.StepFrames(3);
     }
 
-    private static float SignedArea(Vector2[] path)
+    internal static float SignedArea(Vector2[] path)
     {
         var a = 0f;
         for (var i = 0; i < path.Length; i++)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarletGame.Engine.Physics;
+using MarletGame.TestKit;
 
 namespace MarletGame.Engine.Tests.Physics;
 
@@ -129,14 +130,15 @@ public sealed class ContactTests
     [Fact]
     public void The_collision_matrix_comes_from_the_build_settings()
     {
-        using var content = new TempContent("""
+        using var content = new TempFolder("content");
+        content.Write("build.json", """
             {
               "scenes": [],
               "layers": { "0": "Default", "2": "Ignore Raycast", "8": "Ghost", "9": "Floor" },
               "physics2D": { "gravity": [0, -5], "ignoreLayerCollisions": [["Ghost", "Floor"]] }
             }
             """);
-        using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content.Root });
+        using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content.Path });
         var floor = PhysicsKit.Box(new Vector2(0, -1), new Vector2(8, 1), "Floor");
         floor.GameObject.Layer = 9;
         var ghost = PhysicsKit.Ball(new Vector2(-1, 0), 0.2f, "Ghost");
@@ -157,10 +159,11 @@ public sealed class ContactTests
     [Fact]
     public void A_collision_matrix_naming_an_unknown_layer_is_a_content_error()
     {
-        using var content = new TempContent("""
+        using var content = new TempFolder("content");
+        content.Write("build.json", """
             { "scenes": [], "layers": { "0": "Default" }, "physics2D": { "ignoreLayerCollisions": [["Default", "Nowhere"]] } }
             """);
-        var error = Assert.Throws<Content.ContentException>(() => new EngineRuntime(new EngineOptions { ContentRoot = content.Root }));
+        var error = Assert.Throws<Content.ContentException>(() => new EngineRuntime(new EngineOptions { ContentRoot = content.Path }));
         Assert.Contains("Nowhere", error.Message);
         Assert.Contains("build.json", error.Message);
     }

@@ -48,6 +48,39 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(ParticleStopAction.None)]
+    [InlineData(ParticleStopAction.Disable)]
+    [InlineData(ParticleStopAction.Destroy)]
+    public void A_system_reports_its_stop_in_the_frame_its_last_particle_dies_and_then_does_its_stop_action(ParticleStopAction action)
+    {
+        using var runtime = TestRuntime.Create(withContent: false);
+        var stoppedAt = new List<long>();
+        var ps = Make(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.StartLifetime = 0.5f;
+            p.Bursts = [new ParticleBurst { Time = 0f, Count = 3 }];
+            p.StopAction = action;
+            p.Stopped += _ => stoppedAt.Add(runtime.Time.FrameCount);
+        });
+        var go = ps.GameObject;
+
+        runtime.Step(); // switched on before this frame: it emits in it
+        var first = runtime.Time.FrameCount;
+        Assert.Equal(3, ps.ParticleCount);
+        runtime.StepFrames(29);
+        Assert.Empty(stoppedAt);
+        Assert.True(go.ActiveSelf);
+        runtime.Step(); // 30 frames of 1/60 s after the burst: 0.5 s
+        Assert.Equal([first + 30], stoppedAt);
+        Assert.Equal(action != ParticleStopAction.Disable, go.ActiveSelf);
+        Assert.Equal(action == ParticleStopAction.Destroy, go.IsDestroyed);
+        runtime.StepFrames(5);
+        Assert.Single(stoppedAt);
+    }
+
     [Fact]
     public void Emission_over_time_keeps_rate_times_lifetime_particles_alive()
     {

@@ -19,7 +19,6 @@ public sealed class BallTests : IDisposable
 
     public BallTests()
     {
-        GameController.ResetRememberedPickups();
         runtime = GameTestRuntime.Create(dataDir: dataDir);
         save = new GameObject("Save").AddComponent<SaveManager>();
         new GameObject("Fade").AddComponent<FadeManager>();

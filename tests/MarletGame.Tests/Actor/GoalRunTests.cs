@@ -66,14 +66,24 @@ public sealed class GoalRunTests : IDisposable
         field.Runtime.Step();
         ball.Rigid.BodyType = RigidbodyType2D.Dynamic;
 
+        GameObject? cupEffect = null;
         for (var frame = 0; frame < 600 && field.Game.Status == GameStatus.Play; frame++)
         {
             field.Runtime.Step();
+            cupEffect ??= EngineObject.FindObjectsByType<ParticleSystem>().Select(p => p.GameObject).FirstOrDefault(g => g.Transform.Parent is null && g.Name.StartsWith("GoalCup", StringComparison.Ordinal));
         }
         Assert.Equal([Provider.Status.Init, Provider.Status.Fine, Provider.Status.Goal, Provider.Status.GoalDone], statuses);
         Assert.Equal(GameStatus.Clear, field.Game.Status);
         Assert.Equal(3, field.Game.GetStar());
         Assert.Equal(end.Y - 1f, ball.Rigid.Position.Y, 3);
         Assert.False(ball.Renderer!.Enabled);
+
+        // The drop into the cup shows the cup's effect just below the hole, and the effect cleans up after itself.
+        Assert.NotNull(cupEffect);
+        Assert.Equal(end.X, cupEffect.Transform.Position.X, 0.11f);
+        Assert.Equal(end.Y - 0.4f, cupEffect.Transform.Position.Y, 0.11f);
+        Assert.True(cupEffect.GetComponent<ParticleSystem>()!.IsAlive());
+        field.Runtime.StepFrames(120);
+        Assert.True(cupEffect.IsDestroyed);
     }
 }

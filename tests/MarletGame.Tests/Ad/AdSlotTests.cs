@@ -1,6 +1,6 @@
 using MarletGame.Ad;
+using MarletGame.Core;
 using MarletGame.Engine;
-using MarletGame.Utility;
 using R3;
 using Xunit;
 
@@ -58,22 +58,7 @@ public sealed class AdSlotTests : IDisposable
 {
     private readonly EngineRuntime runtime = GameTestRuntime.Create();
 
-    public AdSlotTests() => Reset();
-
-    public void Dispose()
-    {
-        Reset();
-        runtime.Dispose();
-    }
-
-    private static void Reset()
-    {
-        AdBase.ResetShared();
-        AdBanner.ResetForTests();
-        AdRectangle.ResetForTests();
-        AdVideo.ResetForTests();
-        ScreenUtility.ScreenSize = () => (640, 1136);
-    }
+    public void Dispose() => runtime.Dispose();
 
     [Fact]
     public void With_no_adapter_every_slot_does_nothing_and_a_video_never_calls_back()
@@ -113,7 +98,7 @@ public sealed class AdSlotTests : IDisposable
     {
         var rect = new GameObject("Rect").AddComponent<FakeRectangle>();
         runtime.Step();
-        ScreenUtility.ScreenSize = () => (640, 960);
+        GameSession.Current.ScreenSize = () => (640, 960);
         AdRectangle.Show();
         AdRectangle.Hide();
         AdRectangle.Load();

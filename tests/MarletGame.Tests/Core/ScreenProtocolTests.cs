@@ -39,7 +39,6 @@ public sealed class ScreenProtocolTests : IDisposable
 
     public ScreenProtocolTests()
     {
-        UIBase.ResetTransition();
         canvas = new GameObject("Canvas", typeof(RectTransform));
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<UIManager>();

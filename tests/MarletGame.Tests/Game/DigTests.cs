@@ -24,7 +24,6 @@ public sealed class DigTests : IDisposable
 
     public DigTests()
     {
-        GameController.ResetRememberedPickups();
         runtime = GameTestRuntime.Create(pointer);
         var camera = new GameObject("Main Camera") { Tag = Tag.Camera };
         camera.Transform.Position = new Vector3(0, 0, -10);

@@ -15,9 +15,8 @@ internal sealed class Playfield : IDisposable
 
     public Playfield(IPointerSource? pointer = null)
     {
-        GameController.ResetRememberedPickups();
-        MarletGame.Utility.Utility.SetSeed(7);
         Runtime = GameTestRuntime.Create(pointer, dataDir);
+        MarletGame.Utility.Utility.SetSeed(7);
         Save = new GameObject("Save").AddComponent<SaveManager>();
         Game = new GameObject("GameController").AddComponent<GameController>();
         Effects = new GameObject("Effects").AddComponent<EffectManager>();

@@ -16,7 +16,6 @@ public sealed class GameControllerTests : IDisposable
 
     public GameControllerTests()
     {
-        GameController.ResetRememberedPickups();
         runtime = GameTestRuntime.Create(dataDir: dataDir);
         save = new GameObject("Save").AddComponent<SaveManager>();
         new GameObject("Fade").AddComponent<FadeManager>();

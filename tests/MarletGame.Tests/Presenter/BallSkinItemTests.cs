@@ -33,7 +33,6 @@ internal sealed class ShopCells : IDisposable
 {
     public ShopCells()
     {
-        AdVideo.ResetForTests();
         Video = new GameObject("Video").AddComponent<ShopVideo>();
         // Skin 20 is given on day 5 of table 1, skin 21 on day 2 of table 2 (and again by table 3, which is not first).
         Bonus.Loginbonus.Add(Table(1, (DataLoginbonus.Kind.Currency, 10), (DataLoginbonus.Kind.Currency, 20), (DataLoginbonus.Kind.Currency, 30),
@@ -103,7 +102,6 @@ internal sealed class ShopCells : IDisposable
 
     public void Dispose()
     {
-        AdVideo.ResetForTests();
         World.Dispose();
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using MarletGame.Ad;
 using MarletGame.App.Manager;
 using MarletGame.App.Scene;
-using MarletGame.Core;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
@@ -25,12 +23,6 @@ internal sealed class ScreenWorld : IDisposable
 
     public ScreenWorld()
     {
-        StageWorld.ResetClassState();
-        UIBase.ResetTransition();
-        TextData.ResetForTests();
-        AdBase.ResetShared();
-        AdRectangle.ResetForTests();
-        ScreenUtility.ScreenSize = () => (640, 1136);
         Directory.CreateDirectory(dataDir);
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Pointer = Pointer });
@@ -161,7 +153,6 @@ internal sealed class ScreenWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        TextData.ResetForTests();
         Directory.Delete(dataDir, recursive: true);
     }
 }

@@ -3,14 +3,12 @@ using System.Text.Json.Nodes;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
-using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
 using MarletGame.Tests.Analytics;
-using MarletGame.Utility;
 using R3;
 using Xunit;
 using Shop = MarletGame.App.Scene.BallSkin;
@@ -58,8 +56,6 @@ internal sealed class ShopScenes : IDisposable
         File.WriteAllText(Path.Combine(root, "scenes", "ShopLayout.json"), File.ReadAllText(Path.Combine(shipped, "scenes", "BallSkin.json"))
             .Replace("data/DataBallSkin.json", "layout/DataBallSkin.json", StringComparison.Ordinal));
 
-        UIBase.ResetTransition();
-        TextData.ResetForTests();
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         ComponentTypes.Register(typeof(ShopScenes).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = root });
@@ -101,7 +97,6 @@ internal sealed class ShopScenes : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        TextData.ResetForTests();
         Directory.Delete(root, recursive: true);
     }
 }

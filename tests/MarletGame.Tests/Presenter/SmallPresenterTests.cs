@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
@@ -13,12 +14,7 @@ public sealed class SmallPresenterTests : IDisposable
 {
     private readonly ScreenWorld world = new();
 
-    public void Dispose()
-    {
-        ImageSetter.LanguageSource = () => AppLanguage.Language;
-        TextData.ResetForTests();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     [Theory]
     [InlineData(SystemLanguage.Japanese, false)]
@@ -26,7 +22,7 @@ public sealed class SmallPresenterTests : IDisposable
     [InlineData(SystemLanguage.ChineseTraditional, true)]
     public void A_font_setter_gives_its_text_the_language_font_only_when_the_language_has_one(SystemLanguage language, bool replaced)
     {
-        TextData.LanguageSource = () => language;
+        GameSession.Current.LanguageSource = () => language;
         var text = world.NewText(world.Canvas, "Label");
         var authored = text.Font;
         text.GameObject.AddComponent<FontSetter>();
@@ -52,7 +48,7 @@ public sealed class SmallPresenterTests : IDisposable
     [InlineData(SystemLanguage.ChineseTraditional, "tw")]
     public void An_image_setter_picks_the_sprite_of_the_app_language(SystemLanguage language, string expected)
     {
-        ImageSetter.LanguageSource = () => language;
+        GameSession.Current.LanguageSource = () => language;
         var sprites = new Dictionary<string, Sprite>
         {
             ["ja"] = world.Runtime.Content.Load<Sprite>("sprites/ui/star.png"),

@@ -1,5 +1,6 @@
 using MarletGame.App.Manager;
 using MarletGame.Engine;
+using MarletGame.TestKit;
 
 namespace MarletGame.Tests.Save;
 
@@ -8,13 +9,9 @@ public sealed class SaveTestFolder : IDisposable
 {
     public const string BrokenFileLog = "ファイル破損";
 
-    public SaveTestFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "marlet-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    private readonly TempFolder folder = new("save");
 
-    public string Path { get; }
+    public string Path => folder.Path;
 
     public string GameFile => System.IO.Path.Combine(Path, "game.bin");
 
@@ -45,12 +42,6 @@ public sealed class SaveTestFolder : IDisposable
     public void Dispose()
     {
         EngineRuntime.CurrentOrNull?.Dispose();
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 }

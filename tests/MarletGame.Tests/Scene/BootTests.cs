@@ -18,7 +18,6 @@ public sealed class BootTests : IDisposable
 
     public void Dispose()
     {
-        StageWorld.ResetClassState();
         Directory.Delete(dataDir, recursive: true);
     }
 

@@ -11,7 +11,6 @@ internal sealed class GameBoot : IDisposable
 {
     public GameBoot(string dataDir, IPointerSource? pointer = null)
     {
-        StageWorld.ResetClassState();
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add, Pointer = pointer ?? new NoPointer() });
         Runtime.Services.Set(new DataFolder(dataDir));

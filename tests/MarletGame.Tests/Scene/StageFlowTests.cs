@@ -172,6 +172,5 @@ public sealed class StageFlowTests
 
         Assert.True(Top.IsShowTop);
         Assert.True(Stage.IsRetry);
-        StageWorld.ResetClassState();
     }
 }

@@ -1,5 +1,4 @@
 using MarletGame.App.Manager;
-using MarletGame.App.Presenter;
 using MarletGame.App.Scene;
 using MarletGame.Data;
 using MarletGame.Engine;
@@ -20,7 +19,6 @@ internal sealed class StageWorld : IDisposable
 
     public StageWorld(DataStage table)
     {
-        ResetClassState();
         Table = table;
         Directory.CreateDirectory(dataDir);
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
@@ -41,14 +39,6 @@ internal sealed class StageWorld : IDisposable
     public List<string> Log { get; } = [];
 
     public List<string> Events => AnalyticsLog.Events(dataDir);
-
-    /// <summary>The class-level values that outlive scenes, as at program start.</summary>
-    public static void ResetClassState()
-    {
-        Stage.IsRetry = false;
-        Top.IsShowTop = false;
-        GameController.ResetRememberedPickups();
-    }
 
     /// <summary>Rows with stage numbers 101, 102, ... and scenes S01, S02, ...</summary>
     public static DataStage NewTable(int rows, int loopStart)

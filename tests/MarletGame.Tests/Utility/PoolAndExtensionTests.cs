@@ -2,6 +2,7 @@ using System.Numerics;
 using MarletGame.App.Pooler;
 using MarletGame.Core;
 using MarletGame.Engine;
+using MarletGame.Engine.Physics;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
 using MarletGame.Ext;
@@ -134,6 +135,67 @@ public sealed class PoolAndExtensionTests
         t.SetLocalEulerAngleZ(45);
         Assert.Equal(new Vector3(2, 9, 3), t.Position);
         Assert.Equal(45f, t.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Collider_setters_change_one_axis_and_keep_the_other()
+    {
+        using var runtime = GameTestRuntime.Create();
+        var go = new GameObject("c");
+        var box = go.AddComponent<BoxCollider2D>();
+        box.SetSize(2, 3);
+        box.SetSizeY(4);
+        box.SetOffset(1, 1);
+        box.SetOffsetX(-1);
+        Assert.Equal((new Vector2(2, 4), new Vector2(-1, 1)), (box.Size, box.Offset));
+
+        var capsule = go.AddComponent<CapsuleCollider2D>();
+        capsule.SetSize(1, 3);
+        capsule.SetSizeX(0.5f);
+        capsule.SetOffsetY(2);
+        Assert.Equal((new Vector2(0.5f, 3), new Vector2(0, 2)), (capsule.Size, capsule.Offset));
+
+        var cube = go.AddComponent<BoxCollider>();
+        cube.SetSize(1, 2, 3);
+        cube.SetSizeZ(5);
+        cube.SetCenter(1, 1, 1);
+        cube.SetOffsetY(7);
+        Assert.Equal((new Vector3(1, 2, 5), new Vector3(1, 7, 1)), (cube.Size, cube.Center));
+        Assert.True(cube.Contains(new Vector3(1.4f, 7.9f, 3.4f)));
+        Assert.False(cube.Contains(new Vector3(1.6f, 7f, 1f)));
+
+        Assert.Null(go.GetRigidbody2D());
+        var body = go.AddComponent<Rigidbody2D>();
+        var body3 = go.AddComponent<Rigidbody>();
+        Assert.Same(body, go.GetRigidbody2D());
+        Assert.Same(body3, go.GetRigidbody());
+    }
+
+    [Fact]
+    public void Two_colliders_told_to_ignore_each_other_pass_through_while_others_still_collide()
+    {
+        using var runtime = GameTestRuntime.Create();
+        var floor = new GameObject("Floor").AddComponent<BoxCollider2D>();
+        floor.Size = new Vector2(10, 1);
+        Rigidbody2D Drop(float x)
+        {
+            var ball = new GameObject("Ball");
+            ball.Transform.Position = new Vector3(x, 2, 0);
+            var body = ball.AddComponent<Rigidbody2D>();
+            ball.AddComponent<CircleCollider2D>().Radius = 0.2f;
+            return body;
+        }
+        var through = Drop(-1);
+        var kept = Drop(1);
+        var rule = new GameObject("Rule");
+        rule.SetActive(false);
+        var ignore = rule.AddComponent<MarletGame.Utility.IgnoreCollision>();
+        ignore.SetSetting("_Collider0", floor);
+        ignore.SetSetting("_Collider1", through.GetComponent<CircleCollider2D>());
+        rule.SetActive(true);
+        runtime.StepFrames(90);
+        Assert.True(through.Position.Y < -2f);
+        Assert.Equal(0.7f, kept.Position.Y, 0.02f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
@@ -10,13 +11,7 @@ public sealed class TextDataTests : IDisposable
 {
     private readonly EngineRuntime runtime = GameTestRuntime.Create();
 
-    public TextDataTests() => TextData.ResetForTests();
-
-    public void Dispose()
-    {
-        TextData.ResetForTests();
-        runtime.Dispose();
-    }
+    public void Dispose() => runtime.Dispose();
 
     private static TextData NewTextData(string json, string name = "Text")
     {
@@ -39,7 +34,7 @@ public sealed class TextDataTests : IDisposable
     [InlineData(SystemLanguage.Japanese, "Real", "a\nb")]
     public void Texts_are_looked_up_by_key_and_language_suffix(SystemLanguage language, string key, string expected)
     {
-        TextData.LanguageSource = () => language;
+        GameSession.Current.LanguageSource = () => language;
         NewTextData(Table);
         Assert.Equal(expected, TextData.Get(key));
     }
@@ -50,8 +45,9 @@ public sealed class TextDataTests : IDisposable
         NewTextData(Table);
         Assert.Null(TextData.Font);
 
-        TextData.ResetForTests();
-        TextData.LanguageSource = () => SystemLanguage.ChineseTraditional;
+        // A new run in another language.
+        using var other = GameTestRuntime.Create();
+        GameSession.Current.LanguageSource = () => SystemLanguage.ChineseTraditional;
         NewTextData(Table, "Text2");
         Assert.NotNull(TextData.Font);
     }

@@ -14,6 +14,8 @@ namespace MarletGame.App.Game;
 /// 0.2 or more from the last stroke's end, never across or inside a no-dig area, only while playing and while
 /// the UI allows digging.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
+[RequireSibling(typeof(IObservableDragStart), typeof(IObservableDrag), typeof(IObservableDragEnd))]
 public sealed class Drawer : Behaviour
 {
     public const float Threshold = 0.2f;
@@ -33,6 +35,14 @@ public sealed class Drawer : Behaviour
     protected override void Start()
     {
         holeRoot = GameObject.FindWithTag(Tag.Game.HoleRoot);
+        if (holeRoot is null)
+        {
+            ReportProblem($"finds no object tagged {Tag.Game.HoleRoot} to dig into and will not dig");
+        }
+        if (_PrefabDrawObject is null)
+        {
+            ReportProblem($"has no {nameof(_PrefabDrawObject)} to make strokes from and will not dig");
+        }
         prohibitionMask = LayerMask.GetMask("Prohibition");
         var game = GameController.Instance;
         game?.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);

@@ -10,6 +10,7 @@ namespace MarletGame.App.Game;
 /// mirrors each outline loop into the storage polygon colliders of <c>_Coll</c> (rewriting only the loops that
 /// changed; spare storage colliders stay disabled for reuse), so the union lives in the storage alone.
 /// </summary>
+[RequireSibling(typeof(CompositeCollider2D))]
 public sealed class HoleRoot : Behaviour
 {
     [Setting] private GameObject? _Coll;

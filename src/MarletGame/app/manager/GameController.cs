@@ -12,14 +12,20 @@ namespace MarletGame.App.Manager;
 /// The state of the stage being played: the status machine and its streams, the balls in play (targets),
 /// the stars, the stage's currency pickups, and the effect cameras. One per stage scene.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class GameController : Singleton<GameController>
 {
     private const float GameOverWaitSeconds = 1.2f;
     private const float GameOverFadeSeconds = 1.0f;
 
-    // Remembered across reloads of the same scene: which pickups were collected in cleared attempts.
-    private static string? _PrevSceneName;
-    private static readonly List<bool> _GetCurrencies = [];
+    // Remembered across reloads of the same scene (in the run's session): which pickups were collected in cleared attempts.
+    private static string? _PrevSceneName
+    {
+        get => GameSession.Current.PrevSceneName;
+        set => GameSession.Current.PrevSceneName = value;
+    }
+
+    private static List<bool> _GetCurrencies => GameSession.Current.GetCurrencies;
 
     [Setting] private List<GameObject?> _PrefabEffectCamera = [];
 
@@ -50,13 +56,6 @@ public sealed class GameController : Singleton<GameController>
     internal IReadOnlyList<ITarget> Targets => _Targets;
 
     internal IReadOnlyList<CurrencyData> CurrencyList => _CurrencyList;
-
-    /// <summary>Forgets the pickups remembered from earlier attempts (a new run of the game).</summary>
-    internal static void ResetRememberedPickups()
-    {
-        _PrevSceneName = null;
-        _GetCurrencies.Clear();
-    }
 
     public void SetStatus(GameStatus status) => _StatusStream.Value = status;
 

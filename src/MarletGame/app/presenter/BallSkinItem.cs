@@ -17,6 +17,7 @@ namespace MarletGame.App.Presenter;
 /// One cell of the skin shop: the skin's thumbnail with its effect behind it and the one state object that
 /// fits the skin's lock type and the player's progress. Its buttons equip, buy or advance the skin and save at once.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed partial class BallSkinItem : Behaviour
 {
     private const string DailyTextKey = "Skin4";

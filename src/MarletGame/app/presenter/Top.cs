@@ -25,7 +25,11 @@ public sealed class Top : UIBase
     private GameStatus lastStatus;
 
     /// <summary>Set by whoever leads into a stage that must open with the title; cleared when the stage uses it.</summary>
-    public static bool IsShowTop { get; set; }
+    public static bool IsShowTop
+    {
+        get => GameSession.Current.IsShowTop;
+        set => GameSession.Current.IsShowTop = value;
+    }
 
     /// <summary>True once the login bonus popup has closed: the buttons work from then on.</summary>
     public bool IsActive => isActive;

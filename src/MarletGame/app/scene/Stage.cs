@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.App.Presenter;
+using MarletGame.Core;
 using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Streams;
@@ -17,6 +18,7 @@ namespace MarletGame.App.Scene;
 /// next stage at a clear (in order in the first round, at random among eligible stages later), and carries
 /// out the player's choice after a stage: play it again or go on.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Stage : Base, IStageReload
 {
     /// <summary>Level analytics events are sent only for displayed stage numbers up to this one.</summary>
@@ -33,8 +35,12 @@ public sealed class Stage : Base, IStageReload
         Next = 2,
     }
 
-    // Set by a reload, read by the reloaded scene's start: it survives the scene load in between.
-    private static bool _IsRetry;
+    // Set by a reload, read by the reloaded scene's start: the run's session keeps it across the load in between.
+    private static bool _IsRetry
+    {
+        get => GameSession.Current.IsRetry;
+        set => GameSession.Current.IsRetry = value;
+    }
 
     [Setting] private DataStage? _DataStage;
     [Setting] private int[] _VosselEventStageNO = [10, 30, 50, 70, 100];

@@ -13,9 +13,10 @@ namespace MarletGame.Core;
 /// activating its "Root" child and fading it in, hides by fading out and deactivating the root, and publishes
 /// each step of that life on its open/close stream.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public abstract class UIBase : Behaviour
 {
-    private float _AnimSec = 0.3f;
+    private float animSec = 0.3f;
 
     protected GameObject? _UI;
     protected CanvasGroup? _CanvasGroup;
@@ -26,15 +27,16 @@ public abstract class UIBase : Behaviour
     private Tween? fade;
 
     /// <summary>True while any screen's fade runs; all screens' standard buttons ignore clicks meanwhile.</summary>
-    public static bool IsTransition { get; protected set; }
-
-    /// <summary>Clears the shared flag (a new run in tests).</summary>
-    internal static void ResetTransition() => IsTransition = false;
+    public static bool IsTransition
+    {
+        get => GameSession.Current.IsTransition;
+        protected set => GameSession.Current.IsTransition = value;
+    }
 
     public virtual float AnimSec
     {
-        get => _AnimSec;
-        set => _AnimSec = value;
+        get => animSec;
+        set => animSec = value;
     }
 
     public bool IsShow { get; private set; }

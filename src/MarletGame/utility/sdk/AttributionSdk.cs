@@ -1,3 +1,5 @@
+using MarletGame.Core;
+
 namespace MarletGame.Utility.Sdk;
 
 /// <summary>
@@ -9,7 +11,8 @@ public sealed class AttributionSdk
     public const string SdkName = "attribution";
     public const string ConnectEvent = "connect";
 
-    private static readonly Dictionary<string, AttributionSdk> Instances = [];
+    // One set per run, in its session.
+    private static Dictionary<string, AttributionSdk> Instances => GameSession.Current.AttributionSdks;
 
     private AttributionSdk(string apiKey) => ApiKey = apiKey;
 

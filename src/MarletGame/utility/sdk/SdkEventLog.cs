@@ -48,7 +48,7 @@ public static class SdkEventLog
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString(TimeKey, DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            json.WriteString(TimeKey, LocalClock.Current.Now.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             json.WriteString(SdkKey, sdk);
             json.WriteString(EventKey, eventName);
             foreach (var (name, value) in fields)

@@ -8,6 +8,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>Shows the sprite of the equipped ball skin, following changes within a frame.</summary>
+[RequireSibling(typeof(SpriteRenderer))]
 public sealed class BallSkin : Behaviour
 {
     [Setting] private DataBallSkin? _DataBallSkin;

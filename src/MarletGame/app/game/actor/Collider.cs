@@ -12,6 +12,7 @@ namespace MarletGame.App.Game.Actor;
 /// Records the ball's trigger contacts during the physics steps and, once per frame, dispatches them by
 /// priority to the touched objects; the contact that uses up the ball's vitality decides its fate.
 /// </summary>
+[RequireSibling(typeof(Provider))]
 public sealed class Collider : Behaviour, ITriggerEnter2D, ITriggerStay2D
 {
     public sealed class HitColliderData(IHit hit, Vector3 pos, Collider2D collider)

@@ -7,6 +7,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>Ties the ball to the stage: a target of the game controller, Init then Fine, fixed and hidden when dead.</summary>
+[RequireSibling(typeof(Provider))]
 public sealed class Controller : Behaviour, ITarget
 {
     private Provider? _Prov;

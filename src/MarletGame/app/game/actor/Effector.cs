@@ -9,6 +9,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>The ball's skin decoration, following the equipped skin, and its burst when it dies.</summary>
+[RequireSibling(typeof(Provider))]
 public sealed class Effector : Behaviour
 {
     [Setting] private DataBallSkin? _DataBallSkin;

@@ -9,6 +9,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>Steers a ball that reached the goal into the hole, drops it through, and marks it done one unit below.</summary>
+[RequireSibling(typeof(Provider), typeof(Rigidbody2D))]
 public sealed class GoalReceiver : Behaviour
 {
     /// <summary>Sorting order of a ball inside the cup, and of its skin effect.</summary>

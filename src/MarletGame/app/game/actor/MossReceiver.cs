@@ -10,6 +10,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>Turns a ball that touched moss into moss: it stops, is overgrown from the contact point, and spreads the moss on.</summary>
+[RequireSibling(typeof(Provider))]
 public sealed class MossReceiver : Behaviour
 {
     private const float BloomRadius = 0.15f;

@@ -7,6 +7,7 @@ using R3;
 namespace MarletGame.App.Game.Actor;
 
 /// <summary>The ball's status and the references and measures its other components share.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
 public sealed class Provider : Behaviour
 {
     public enum Status

@@ -7,6 +7,7 @@ using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Tweening;
+using MarletGame.Engine.UI;
 
 namespace MarletGame.App.Game.Gimmick;
 
@@ -60,7 +61,7 @@ public sealed class Diamond : Behaviour, IHit
         }
         if (icon is not null)
         {
-            Transform.TweenPosition(icon.Transform.Position, FlightSeconds).SetEase(Ease.OutSine).OnComplete(Arrive);
+            Transform.TweenPosition(FlightTarget(icon.Transform), FlightSeconds).SetEase(Ease.OutSine).OnComplete(Arrive);
         }
         else
         {
@@ -69,6 +70,23 @@ public sealed class Diamond : Behaviour, IHit
         Transform.TweenScale(ShrunkScale, ShrinkSeconds).SetEase(Ease.Linear);
         EffectManager.Instance?.Activate(EffectType.Diamond, Transform.Position, Quaternion.Identity);
         SoundManager.Instance?.PlaySe(SoundManager.Se.Diamond);
+    }
+
+    /// <summary>
+    /// The world point on which the icon shows, seen through the camera that now draws the diamond. The icon
+    /// lives on a canvas (screen pixels for an overlay, a plane in front of its camera otherwise), so its
+    /// transform's position is no world point of the diamond's.
+    /// </summary>
+    private Vector3 FlightTarget(Transform icon)
+    {
+        var camera = GameObject.FindWithTag(Tag.FrontCamera)?.GetComponent<Camera>() ?? Camera.Main;
+        if (camera is null || !RectTransformUtility.PivotToScreenPoint(icon, out var screen))
+        {
+            // An icon out of any canvas is a world object already.
+            return icon.Position;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        return world with { Z = Transform.Position.Z };
     }
 
     public int GetPriority() => 0;

@@ -3,19 +3,19 @@ namespace MarletGame.App.Manager;
 /// <summary>Progress and possessions.</summary>
 public sealed class GameData
 {
-    private readonly Protector _Protector = new();
+    private readonly Protector protector = new();
     private int _Currency;
 
     public GameData()
     {
-        _Currency = _Protector.Mask(0);
+        _Currency = protector.Mask(0);
     }
 
     /// <summary>Diamonds owned; held masked in memory, written plain.</summary>
     public int Currency
     {
-        get => _Protector.Mask(_Currency);
-        set => _Currency = _Protector.Mask(value);
+        get => protector.Mask(_Currency);
+        set => _Currency = protector.Mask(value);
     }
 
     public AdData Ad { get; set; } = new();

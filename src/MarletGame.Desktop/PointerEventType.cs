@@ -1,9 +1,0 @@
-namespace MarletGame.Desktop;
-
-/// <summary>What happened to the primary pointer: pressed, moved while held, or released.</summary>
-public enum PointerEventType
-{
-    Down,
-    Move,
-    Up,
-}

@@ -1,0 +1,59 @@
+using MarletGame.App.Game.Actor;
+using MarletGame.App.Manager;
+using MarletGame.Engine;
+using MarletGame.TestKit;
+using Xunit;
+
+namespace MarletGame.Tests.Solutions;
+
+/// <summary>Every shipped stage solution, replayed headless from the stage's start, clears its stage with all its balls.</summary>
+public sealed class StageSolutionTests
+{
+    private static string SolutionFolder => Path.Combine(GameTestRuntime.ContentRoot, "solutions");
+
+    public static TheoryData<string> Solutions()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(SolutionFolder, "*.json").Order())
+        {
+            data.Add(Path.GetFileName(file));
+        }
+        return data;
+    }
+
+    private static List<Provider> Balls() => EngineObject.FindObjectsByType<Provider>();
+
+    [Theory]
+    [MemberData(nameof(Solutions))]
+    public void The_recorded_solution_clears_the_stage_with_every_ball_in_the_goal(string file)
+    {
+        using var session = GameTestRuntime.Replay(Path.Combine(SolutionFolder, file));
+
+        session.Step(900);
+
+        var game = GameController.Instance!;
+        Assert.Equal(GameStatus.Clear, game.Status);
+        var balls = Balls();
+        Assert.NotEmpty(balls);
+        Assert.All(balls, b => Assert.Equal(Provider.Status.GoalDone, b.GetStatus));
+        Assert.Equal(3, game.GetStar()); // every ball reached the goal
+    }
+
+    /// <summary>
+    /// Stage 1's solution at frame 100, balls rolling in the tunnel: their positions to the bit. A change that
+    /// moves them (physics, digging, the fixed step, the seed) changes this value; after a deliberate one, put
+    /// the new value here and say why in the commit.
+    /// </summary>
+    [Fact]
+    public void A_replay_reaches_the_committed_state_to_the_bit()
+    {
+        const string Expected = "7c7afb03d9043800";
+        using var session = GameTestRuntime.Replay(Path.Combine(SolutionFolder, "Stage001.json"));
+
+        session.Step(100);
+
+        var balls = Balls();
+        Assert.NotEmpty(balls);
+        Assert.Equal(Expected, StateHash.Of(balls.SelectMany(b => new[] { b.Transform.Position.X, b.Transform.Position.Y })));
+    }
+}
