@@ -114,7 +114,6 @@ internal static class LifetimeBench
         Console.WriteLine($"long run: {clears} clears of Stage001 in one runtime (20 strokes dug each time)");
         for (var k = 1; k <= clears; k++)
         {
-            GameController.ResetRememberedPickups();
             runtime.Scenes.LoadSceneAsync("Stage001");
             runtime.StepFrames(5);
             if (GameController.Instance is not { } game)

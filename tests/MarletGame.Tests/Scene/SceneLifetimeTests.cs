@@ -21,11 +21,7 @@ public sealed class SceneLifetimeTests : IDisposable
 
     public SceneLifetimeTests() => Directory.CreateDirectory(dataDir);
 
-    public void Dispose()
-    {
-        StageWorld.ResetClassState();
-        Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     public static TheoryData<string> Departures => ["unload", "game over", "retry"];
 
