@@ -1,7 +1,7 @@
 using System.Globalization;
 using MarletGame.Engine.Hosting;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Host;
 
 /// <summary>What the command line asked for.</summary>
 public sealed class HostOptions
