@@ -143,7 +143,7 @@ public sealed class EngineRuntime : IDisposable
         RealTimeProvider.SetNow(Time.RealtimeSinceStartup);
 
         // 1. input
-        Input.BeginFrame(Options.Pointer.Read(Time.FrameCount));
+        Input.BeginFrame(Options.Pointer, Time.FrameCount);
         Input.Keys = Services.Get<IKeyboardSource>()?.Read(Time.FrameCount) ?? KeyboardFrame.None;
         //    UI events, before anything else reads the pointer, so a press on UI never reaches the world
         UI.ProcessInput();
