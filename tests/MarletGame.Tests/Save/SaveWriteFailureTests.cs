@@ -36,7 +36,7 @@ public sealed class SaveWriteFailureTests
         using var folder = new SaveTestFolder();
         folder.WriteSave(OldProgress);
         var files = new FailingFiles();
-        using var game = new GameBoot(folder.Path, r => r.Services.Set<ISaveSystemFiles>(files));
+        using var game = new GameBoot(folder.Path, services: r => r.Services.Set<ISaveSystemFiles>(files));
         game.StepUntil("Showed Stage001");
         var save = game.Save;
         Assert.Equal(100, save.Game.Currency);

@@ -10,10 +10,10 @@ namespace MarletGame.Tests.Scene;
 internal sealed class GameBoot : IDisposable
 {
     /// <param name="services">Adds services before the boot scene loads (a file layer that fails, say).</param>
-    public GameBoot(string dataDir, Action<EngineRuntime>? services = null)
+    public GameBoot(string dataDir, IPointerSource? pointer = null, Action<EngineRuntime>? services = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
+        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add, Pointer = pointer ?? new NoPointer() });
         Runtime.Services.Set(new DataFolder(dataDir));
         services?.Invoke(Runtime);
         Runtime.Scenes.LoadSceneAsync(0);
