@@ -1,3 +1,4 @@
+using MarletGame.Data;
 using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
 using MarletGame.Samples;
@@ -43,6 +44,7 @@ public static class GameHost
                 Prepare = runtime =>
                 {
                     GameAssembly.Prepare(runtime);
+                    AppLanguage.Choose(runtime, AppLanguage.Decide(options.Language, Environment.GetEnvironmentVariable, AppLanguage.BuildDefault(runtime)));
                     if (options.DaysAhead > 0)
                     {
                         runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));
