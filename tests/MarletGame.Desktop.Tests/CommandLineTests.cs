@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Measuring;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Recording;

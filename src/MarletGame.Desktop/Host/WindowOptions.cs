@@ -1,4 +1,6 @@
-namespace MarletGame.Desktop;
+using MarletGame.Desktop.Rendering;
+
+namespace MarletGame.Desktop.Host;
 
 /// <summary>How a window session runs.</summary>
 public sealed class WindowOptions

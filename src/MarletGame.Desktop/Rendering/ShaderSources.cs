@@ -1,4 +1,4 @@
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>GLSL 330 sources of the host's shaders, on raylib's attribute and uniform names.</summary>
 public static class ShaderSources

@@ -1,7 +1,7 @@
 using MarletGame.Engine.Audio;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Audio;
 
 /// <summary>One voice: a raylib sound alias, or a music stream for long clips.</summary>
 public sealed class RaylibVoice : IAudioVoice

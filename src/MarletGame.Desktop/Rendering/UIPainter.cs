@@ -3,7 +3,7 @@ using MarletGame.Engine.Rendering;
 using MarletGame.Engine.UI;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// Draws UI canvas batches into the current picture: quads (textured or plain) and texts glyph by glyph at the

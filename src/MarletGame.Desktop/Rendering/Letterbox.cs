@@ -1,7 +1,7 @@
 using System.Numerics;
 using MarletGame.Engine.Rendering;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// Where the 640 x 1136 game picture sits in a window: centred, scaled to fit, bars around it. Converts window

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Measuring;
 
 /// <summary>Frame times of a measured window run (--bench-draw), in milliseconds, and their percentiles.</summary>
 public sealed class FrameTimes

@@ -1,7 +1,7 @@
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// The blob effect of a camera (<see cref="BlurCutOutEffect"/>): its picture shrunk to 160 x 284 with four

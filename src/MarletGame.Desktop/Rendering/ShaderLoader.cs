@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 public static class ShaderLoader
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
+using MarletGame.Data;
 using MarletGame.Engine.Hosting;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Host;
 
 /// <summary>What the command line asked for.</summary>
 public sealed class HostOptions
@@ -108,9 +109,9 @@ public sealed class HostOptions
                     break;
                 case "--language":
                     var code = ValueOf(args, ref i);
-                    options.Language = Data.AppLanguage.Codes.Contains(code)
+                    options.Language = AppLanguage.Codes.Contains(code)
                         ? code
-                        : throw new HostException($"--language needs {string.Join(" or ", Data.AppLanguage.Codes)}, not \"{code}\"");
+                        : throw new HostException($"--language needs {string.Join(" or ", AppLanguage.Codes)}, not \"{code}\"");
                     break;
                 case "--data-dir":
                     options.DataDir = ValueOf(args, ref i);

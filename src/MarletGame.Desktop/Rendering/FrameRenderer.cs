@@ -5,7 +5,7 @@ using MarletGame.Engine.UI;
 using Raylib_cs;
 using EngineColor = MarletGame.Engine.Rendering.Color;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the engine's render model into the 640 x 1136 game picture: each camera by depth into

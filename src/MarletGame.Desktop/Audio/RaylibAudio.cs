@@ -2,7 +2,7 @@ using MarletGame.Engine.Audio;
 using MarletGame.Engine.Content;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Audio;
 
 /// <summary>
 /// The sound device through raylib: each clip is loaded once and every voice is an alias of it, so many

@@ -2,7 +2,7 @@ using MarletGame.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = MarletGame.Engine.Rendering.Texture2D;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>Draws world triangles (draw list items, static sprites) through rlgl's batch into the current picture.</summary>
 public sealed class WorldPainter(TextureCache textures, Materials materials)

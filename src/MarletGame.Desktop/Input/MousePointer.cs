@@ -1,7 +1,8 @@
+using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Input;
 
 /// <summary>The left mouse button as the primary pointer, its position mapped through the letterbox (never clamped).</summary>
 public sealed class MousePointer : IPointerSource

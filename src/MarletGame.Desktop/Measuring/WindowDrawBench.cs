@@ -1,7 +1,8 @@
 using System.Globalization;
+using MarletGame.Desktop.Host;
 using MarletGame.Engine;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Measuring;
 
 /// <summary>--bench-draw: the window's frame times over a scene with fixed steps, no frame-rate cap and no sound.</summary>
 public static class WindowDrawBench

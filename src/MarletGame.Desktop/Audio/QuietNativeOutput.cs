@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Audio;
 
 /// <summary>
 /// Runs a native call with the process's standard error pointed at /dev/null (Linux and macOS): the sound

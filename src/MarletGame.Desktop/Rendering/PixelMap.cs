@@ -1,7 +1,7 @@
 using System.Numerics;
 using MarletGame.Engine.Rendering;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// World units to the pixels of the picture being drawn (origin top-left, y down):

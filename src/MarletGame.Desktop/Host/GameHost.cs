@@ -1,10 +1,13 @@
 using MarletGame.Data;
+using MarletGame.Desktop.Input;
+using MarletGame.Desktop.Measuring;
+using MarletGame.Desktop.Platform;
 using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
 using MarletGame.Samples;
 using MarletGame.Utility;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Host;
 
 /// <summary>Sets one session up from the command line and runs it headless, measured, or in the window.</summary>
 public static class GameHost

@@ -1,8 +1,9 @@
 using System.Globalization;
 using MarletGame.App.Manager;
+using MarletGame.Desktop.Host;
 using MarletGame.Engine;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Measuring;
 
 /// <summary>
 /// --bench-play: the window's frame times (step, draw, present) while a recorded solution replays, with fixed

@@ -1,11 +1,13 @@
 using System.Numerics;
+using MarletGame.Desktop.Audio;
+using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
 using MarletGame.Engine.Audio;
 using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Host;
 
 /// <summary>
 /// The desktop window: steps the runtime once per displayed frame, renders the game into a 640 x 1136 picture

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// The blend and shader in force for rlgl's batch. Changing either draws what is queued first, so switches

@@ -1,4 +1,4 @@
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>How drawn colour meets the picture. Alpha always accumulates towards opaque, so pictures stay opaque.</summary>
 public enum BlendKind

@@ -3,7 +3,7 @@ using Raylib_cs;
 using EngineRenderTexture = MarletGame.Engine.Rendering.RenderTexture;
 using EngineTexture = MarletGame.Engine.Rendering.Texture2D;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures: content images uploaded on first use and kept until the window

@@ -1,6 +1,6 @@
 using MarletGame.Engine.Hosting;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Platform;
 
 /// <summary>Chooses the persistent data folder: the command line, then MARLET_DATA_DIR, then the per-user data folder.</summary>
 public static class DataFolderLocator

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using EngineFont = MarletGame.Engine.UI.Font;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// Raylib fonts rasterized from the content's font files at whole pixel sizes, with the glyphs of exactly

@@ -1,7 +1,7 @@
 using MarletGame.Engine.Rendering;
 using Raylib_cs;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// Static layers painted into square tiles of <see cref="TileSize"/> pixels on a grid fixed in the world at a

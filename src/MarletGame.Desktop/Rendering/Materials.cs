@@ -1,4 +1,4 @@
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// The materials renderers name: none or "Default" (transparency) and "Additive" (adds light). An unknown name

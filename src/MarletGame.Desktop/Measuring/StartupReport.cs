@@ -4,7 +4,7 @@ using MarletGame.App.Scene;
 using MarletGame.Engine;
 using R3;
 
-namespace MarletGame.Desktop;
+namespace MarletGame.Desktop.Measuring;
 
 /// <summary>
 /// --report-startup: how long the player waits for the first stage. The stage is the first scene loaded that is
