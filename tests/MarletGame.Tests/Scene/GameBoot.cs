@@ -9,10 +9,10 @@ namespace MarletGame.Tests.Scene;
 /// <summary>The game started from the shipped boot scene on a data folder, as the desktop host starts it.</summary>
 internal sealed class GameBoot : IDisposable
 {
-    public GameBoot(string dataDir)
+    public GameBoot(string dataDir, IPointerSource? pointer = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
+        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add, Pointer = pointer ?? new NoPointer() });
         Runtime.Services.Set(new DataFolder(dataDir));
         Runtime.Scenes.LoadSceneAsync(0);
         Runtime.Step();
