@@ -17,6 +17,11 @@ import stages  # noqa: E402
 # Winds around the floating ground, through the fan's tunnel, around the no-dig stone, through the ice.
 GIMMICK_DIG = [(-2.25, 3.62), (-0.85, 3.25), (2.0, 1.6), (2.1, 0.8), (-1.9, 0.8), (-2.0, -0.6), (1.9, -2.6), (1.6, -3.6)]
 
+# The liquid test: the water's tunnel from the reservoir down the right into the basin with the magma pool
+# first (the reservoir fills meanwhile), then the balls' down the left to the goal.
+LIQUID_DIGS = [[(1.5, 3.35), (0.9, 1.2), (1.6, -1.5), (1.5, -3.7)],
+               [(-1.9, 3.45), (-0.9, 1.5), (-1.2, -1.0), (-1.9, -3.6)]]
+
 
 def pixels(x, y):
     return round(x * 100 + 320, 2), round(y * 100 + 568, 2)
@@ -60,3 +65,4 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, g
 for i, st in enumerate(stages.STAGES, start=1):
     write(f"Stage{i:03d}", None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
 write("GimmickTest", GIMMICK_DIG, nearest=True)
+write("LiquidTest", None, drags=LIQUID_DIGS, nearest=True)

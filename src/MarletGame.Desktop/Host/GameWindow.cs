@@ -65,6 +65,8 @@ public static class GameWindow
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             renderer = new FrameRenderer(runtime.Content, options.Log);
             renderer.StaticLayers.Enabled = options.StaticCache;
+            var shaders = renderer;
+            runtime.Render.ShaderSupport = shaders.Supports;
             var source = new Rectangle(0, 0, Screen.Width, -Screen.Height);
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
@@ -97,6 +99,7 @@ public static class GameWindow
         }
         finally
         {
+            runtime.Render.ShaderSupport = null;
             renderer?.Dispose();
             if (target.Id != 0)
             {

@@ -40,6 +40,14 @@ public sealed class FrameRenderer : IDisposable
 
     public StaticLayerCache StaticLayers => cache;
 
+    /// <summary>Whether a shader named by the game can be drawn here ("Blur" and "CutOut" of the blob pass, "Shine").</summary>
+    public bool Supports(string shader) => shader switch
+    {
+        "Blur" or "CutOut" => blob.Available,
+        Materials.Shine => materials.SupportsShine(),
+        _ => false,
+    };
+
     public FontCache Fonts => fonts;
 
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
@@ -257,6 +265,7 @@ public sealed class FrameRenderer : IDisposable
         }
         effectPictures.Clear();
         blob.Dispose();
+        materials.Dispose();
         cache.Dispose();
         fonts.Dispose();
         textures.Dispose();

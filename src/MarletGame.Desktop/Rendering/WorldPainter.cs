@@ -40,6 +40,7 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         // rlgl keeps textures only for quads (a new texture's draw call takes the quad mode), so triangles go
         // as quads: the two triangles of a quad as one, a lone triangle with its last corner twice.
         var count = indices.Length - (indices.Length % 3);
+        var shine = materials.CarriesShine;
         var i = 0;
         while (i < count)
         {
@@ -52,18 +53,18 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
                 int a = indices[i], b = indices[i + 1], c = indices[i + 2];
                 if (i + 5 < end && indices[i + 3] == a && indices[i + 4] == c)
                 {
-                    Emit(vertices[a], map, flip);
-                    Emit(vertices[b], map, flip);
-                    Emit(vertices[c], map, flip);
-                    Emit(vertices[indices[i + 5]], map, flip);
+                    Emit(vertices[a], map, flip, shine);
+                    Emit(vertices[b], map, flip, shine);
+                    Emit(vertices[c], map, flip, shine);
+                    Emit(vertices[indices[i + 5]], map, flip, shine);
                     i += 6;
                 }
                 else
                 {
-                    Emit(vertices[a], map, flip);
-                    Emit(vertices[b], map, flip);
-                    Emit(vertices[c], map, flip);
-                    Emit(vertices[c], map, flip);
+                    Emit(vertices[a], map, flip, shine);
+                    Emit(vertices[b], map, flip, shine);
+                    Emit(vertices[c], map, flip, shine);
+                    Emit(vertices[c], map, flip, shine);
                     i += 3;
                 }
             }
@@ -72,8 +73,13 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit(in DrawVertex v, in PixelMap map, bool flip)
+    private static void Emit(in DrawVertex v, in PixelMap map, bool flip, bool shine)
     {
+        if (shine)
+        {
+            // The packed shine data rides in the normal, a float attribute of rlgl's batch: it arrives intact.
+            Rlgl.Normal3f(v.UV2.X, v.UV2.Y, 0f);
+        }
         var c = v.Color;
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Rlgl.TexCoord2f(v.UV.X, flip ? 1f - v.UV.Y : v.UV.Y);
