@@ -18,5 +18,7 @@ for (var i = save.Game.Currency + 1; ; i++)
 {
     save.Game.Currency = i;
     save.Save();
+    // A save is written at the end of the frame that asked for it.
+    runtime.Step();
     Console.WriteLine($"saved {i}");
 }

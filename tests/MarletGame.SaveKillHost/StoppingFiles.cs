@@ -13,6 +13,10 @@ internal sealed class StoppingFiles(int stopAt, bool torn, TextWriter output) : 
 
     public bool Exists(string path) => File.Exists(path);
 
+    public bool IsDirectory(string path) => Directory.Exists(path);
+
+    public IEnumerable<string> FileNames(string folder) => SaveSystemDiskFiles.Instance.FileNames(folder);
+
     public Stream OpenRead(string path) => SaveSystemDiskFiles.Instance.OpenRead(path);
 
     public void WriteDurable(string path, byte[] bytes)

@@ -1,3 +1,4 @@
+using MarletGame.Data;
 using MarletGame.Desktop.Input;
 using MarletGame.Desktop.Measuring;
 using MarletGame.Desktop.Platform;
@@ -46,6 +47,7 @@ public static class GameHost
                 Prepare = runtime =>
                 {
                     GameAssembly.Prepare(runtime);
+                    AppLanguage.Choose(runtime, AppLanguage.Decide(options.Language, Environment.GetEnvironmentVariable, AppLanguage.BuildDefault(runtime)));
                     if (options.DaysAhead > 0)
                     {
                         runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MarletGame.Data;
 using MarletGame.Engine.Hosting;
 
 namespace MarletGame.Desktop.Host;
@@ -36,6 +37,9 @@ public sealed class HostOptions
                               its fade-in
           --days-ahead N      run the game's calendar N days ahead of the system clock (the next day's
                               login bonus without waiting a day)
+          --language ja|en    the language of the texts (default: the locale's, LC_ALL or LANG: Japanese
+                              for ja, English for any other; the build setting "Language" when the locale
+                              names none)
           --help              show this text
 
         """;
@@ -48,6 +52,9 @@ public sealed class HostOptions
     public int DaysAhead { get; private set; }
 
     public string? Scene { get; private set; }
+
+    /// <summary>The language code asked for ("ja" or "en"), or null to follow the locale.</summary>
+    public string? Language { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -99,6 +106,12 @@ public sealed class HostOptions
                     break;
                 case "--scene":
                     options.Scene = ValueOf(args, ref i);
+                    break;
+                case "--language":
+                    var code = ValueOf(args, ref i);
+                    options.Language = AppLanguage.Codes.Contains(code)
+                        ? code
+                        : throw new HostException($"--language needs {string.Join(" or ", AppLanguage.Codes)}, not \"{code}\"");
                     break;
                 case "--data-dir":
                     options.DataDir = ValueOf(args, ref i);
