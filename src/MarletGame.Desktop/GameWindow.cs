@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarletGame.Desktop.Platform;
 using MarletGame.Engine;
 using MarletGame.Engine.Audio;
 using MarletGame.Engine.Hosting;
@@ -42,6 +43,7 @@ public static class GameWindow
         var target = default(RenderTexture2D);
         FrameRenderer? renderer = null;
         RaylibAudio? audio = null;
+        using var platform = DesktopPlatform.Install(runtime, options.Log);
         try
         {
             FitToMonitor();
