@@ -113,6 +113,9 @@ public abstract class Component : EngineObject
         (lifetime ??= []).Add(disposable);
     }
 
+    /// <summary>How many disposables are tied to this component now (what a long session keeps alive through it).</summary>
+    public int LifetimeCount => lifetime?.Count ?? 0;
+
     /// <summary>Emits each time the component becomes enabled on an active object.</summary>
     public Observable<Unit> OnEnableAsObservable() => enableStream ??= new Subject<Unit>();
 

@@ -32,8 +32,8 @@ internal sealed class GameSession
         return session;
     }
 
-    /// <summary>The cached instance of each singleton type.</summary>
-    public Dictionary<Type, Component?> Singletons { get; } = [];
+    /// <summary>The cached instance of each singleton type, held weakly so one whose scene went is not kept alive here.</summary>
+    public Dictionary<Type, WeakReference<Component>> Singletons { get; } = [];
 
     /// <summary>The scene in which the last game controller started.</summary>
     public string? PrevSceneName { get; set; }

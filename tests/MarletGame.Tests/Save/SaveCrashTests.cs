@@ -26,7 +26,7 @@ public sealed class SaveCrashTests
                 using (var before = folder.Start())
                 {
                     before.Manager.Game.Currency = OldCurrency;
-                    before.Manager.Save();
+                    before.SaveAndEndFrame();
                 }
                 var files = new KillableFiles(killAt, torn) { Armed = false };
                 using (var saving = folder.Start(r => r.Services.Set<ISaveSystemFiles>(files)))
@@ -35,7 +35,7 @@ public sealed class SaveCrashTests
                     files.Armed = true;
                     try
                     {
-                        saving.Manager.Save();
+                        saving.SaveAndEndFrame();
                     }
                     catch (ProcessKilledException)
                     {
