@@ -1,3 +1,4 @@
+using MarletGame.Desktop.Host;
 using MarletGame.Engine.Hosting;
 
 namespace MarletGame.Desktop;

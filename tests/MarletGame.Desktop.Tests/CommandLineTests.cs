@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Measuring;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Recording;
@@ -147,6 +149,23 @@ public sealed class CommandLineTests
         var (code, errors) = Run(line.Split(' '));
         Assert.Equal(2, code);
         Assert.Contains("error: --days-ahead needs a whole number of days", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--language en", "en")]
+    [InlineData("--language ja", "ja")]
+    [InlineData("--language fr", null)]
+    [InlineData("--language EN", null)]
+    public void LanguageIsJapaneseOrEnglish(string line, string? code)
+    {
+        if (code is not null)
+        {
+            Assert.Equal(code, HostOptions.Parse(line.Split(' ')).Language);
+            return;
+        }
+        var (exit, errors) = Run(line.Split(' '));
+        Assert.Equal(2, exit);
+        Assert.Contains("error: --language needs ja or en", errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarletGame.Desktop.Rendering;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;

@@ -65,6 +65,16 @@ public abstract class Component : EngineObject
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>
+    /// Says, through the runtime's error report, that this component cannot do its work and why, naming its
+    /// object path. For set-up problems found once (a missing setting or collaborator), not for every frame.
+    /// </summary>
+    protected void ReportProblem(string problem)
+    {
+        var path = GameObject.HierarchyPath;
+        GameObject.Runtime?.ReportError(new ComponentProblemException(path, GetType().Name, $"'{path}': {GetType().Name} {problem}"));
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
@@ -102,6 +112,9 @@ public abstract class Component : EngineObject
         }
         (lifetime ??= []).Add(disposable);
     }
+
+    /// <summary>How many disposables are tied to this component now (what a long session keeps alive through it).</summary>
+    public int LifetimeCount => lifetime?.Count ?? 0;
 
     /// <summary>Emits each time the component becomes enabled on an active object.</summary>
     public Observable<Unit> OnEnableAsObservable() => enableStream ??= new Subject<Unit>();

@@ -143,7 +143,8 @@ public sealed class EngineRuntime : IDisposable
         RealTimeProvider.SetNow(Time.RealtimeSinceStartup);
 
         // 1. input
-        Input.BeginFrame(Options.Pointer.Read(Time.FrameCount));
+        Input.BeginFrame(Options.Pointer, Time.FrameCount);
+        Input.Keys = Services.Get<IKeyboardSource>()?.Read(Time.FrameCount) ?? KeyboardFrame.None;
         //    UI events, before anything else reads the pointer, so a press on UI never reaches the world
         UI.ProcessInput();
         // 2. loads and unloads that completed
@@ -405,7 +406,8 @@ public sealed class EngineRuntime : IDisposable
 
     private void CompactUpdateList()
     {
-        if (deadSlots < 64 && deadSlots * 4 < updateList.Count)
+        // Every frame with a death: a destroyed component must not stay reachable from the runtime.
+        if (deadSlots == 0)
         {
             return;
         }

@@ -16,12 +16,10 @@ namespace MarletGame.Engine.Physics;
 public sealed class CompositeCollider2D : Collider2D
 {
     private readonly List<UnionInput> inputs = [];
-    private readonly List<UnionInput> storedInputs = [];
     private readonly List<(Collider2D Collider, Matrix3x2 ToComposite)> fed = [];
     private readonly List<StorageSlot> slots = [];
     private readonly Dictionary<Collider2D, StorageSlot> slotOf = [];
     private readonly HashSet<object> keyScratch = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Vector2> pathScratch = [];
     private GameObject? storage;
     private bool mirroring;
 
@@ -51,6 +49,11 @@ public sealed class CompositeCollider2D : Collider2D
             if (storage == value)
             {
                 return;
+            }
+            foreach (var slot in slots)
+            {
+                // Let go of the slots with their paths written out.
+                _ = slot.Collider.PathCount;
             }
             storage = value;
             slots.Clear();
@@ -162,7 +165,6 @@ public sealed class CompositeCollider2D : Collider2D
             RegenerateKept();
         }
         inputs.Clear();
-        storedInputs.Clear();
         fed.Clear();
         InputsDirty = false;
     }
@@ -174,7 +176,6 @@ public sealed class CompositeCollider2D : Collider2D
     private void RegenerateKept()
     {
         inputs.Clear();
-        storedInputs.Clear();
         var stored = 0;
         var trusted = true;
         foreach (var slot in slots)
@@ -193,24 +194,24 @@ public sealed class CompositeCollider2D : Collider2D
                 {
                     trusted = false;
                 }
-                c.AppendCompositeInput(toComposite, toComposite.IsIdentity, storedInputs);
             }
-            else if (c.State.IsAbsorbedBy(this, c.ShapeVersion) && c.State.AbsorbedPlacement == toComposite)
-            {
-                c.AppendCompositeInput(toComposite, toComposite.IsIdentity, storedInputs);
-            }
-            else
+        }
+        // Trusted, the storage and the inputs it already absorbed are the current union and need not be read at all.
+        var merging = trusted && stored == Union.PathCount;
+        foreach (var (c, toComposite) in fed)
+        {
+            var kept = slotOf.ContainsKey(c) || (c.State.IsAbsorbedBy(this, c.ShapeVersion) && c.State.AbsorbedPlacement == toComposite);
+            if (!kept || !merging)
             {
                 c.AppendCompositeInput(toComposite, toComposite.IsIdentity, inputs);
             }
         }
-        if (trusted && stored == Union.PathCount)
+        if (merging)
         {
             Union.Merge(inputs);
         }
         else
         {
-            inputs.AddRange(storedInputs);
             Union.Regenerate(inputs);
         }
         foreach (var (c, toComposite) in fed)
@@ -273,10 +274,8 @@ public sealed class CompositeCollider2D : Collider2D
                     AddSlot(added);
                 }
                 var slot = slots[free];
-                GetPath(i, pathScratch);
                 slot.Collider.Enabled = true;
-                slot.Collider.PathCount = 1;
-                slot.Collider.SetPath(0, pathScratch);
+                slot.Collider.DeferPath(this, key);
                 slot.Key = key;
                 Written(slot);
             }
@@ -293,7 +292,21 @@ public sealed class CompositeCollider2D : Collider2D
         {
             mirroring = false;
         }
-        pathScratch.Clear();
+    }
+
+    /// <summary>Writes the loop <paramref name="key"/> into a storage path (empty when the loop is gone).</summary>
+    internal void FillPath(object key, PolygonPath into)
+    {
+        var n = Union.PathCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(Union.PathKey(i), key))
+            {
+                into.Set(Union.PathFloats(i));
+                return;
+            }
+        }
+        into.Set(ReadOnlySpan<float>.Empty);
     }
 
     private void Written(StorageSlot slot)

@@ -67,9 +67,9 @@ internal sealed class CompositeWalls
     public void Clear()
     {
         RemoveAll();
-        if (ownBody?.World is { } w)
+        if (ownBody is not null)
         {
-            w.Remove(ownBody);
+            PhysicsWorld.Drop(ownBody);
         }
         ownBody = null;
         anchor = null;
@@ -135,6 +135,10 @@ internal sealed class CompositeWalls
             rebuildAll = true;
         }
         var union = owner.Union;
+        if (!rebuildAll && !union.HasWallWork)
+        {
+            return;
+        }
         List<long> keys;
         List<Run> relinked;
         if (rebuildAll)
@@ -189,7 +193,7 @@ internal sealed class CompositeWalls
         {
             if (ownBody is not null)
             {
-                world.World.Remove(ownBody);
+                PhysicsWorld.Drop(ownBody);
                 ownBody = null;
             }
             return attached.Body;
@@ -343,7 +347,7 @@ internal sealed class CompositeWalls
         if (p.Fixture is { } f && p.Body is { World: not null } body)
         {
             PhysicsWorld.WakeTouching(body, f);
-            body.Remove(f);
+            PhysicsWorld.Drop(body, f);
         }
         p.Fixture = null;
         p.Body = null;
@@ -365,8 +369,7 @@ internal sealed class CompositeWalls
         pieces.Clear();
         foreach (var key in helpers.Keys.Order().ToList())
         {
-            var body = helpers[key];
-            body.World?.Remove(body);
+            PhysicsWorld.Drop(helpers[key]);
         }
         helpers.Clear();
     }

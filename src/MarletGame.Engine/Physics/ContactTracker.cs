@@ -12,6 +12,7 @@ internal sealed class ContactTracker
 {
     private List<ContactPair> previous = [];
     private List<ContactPair> current = [];
+    private readonly List<ContactEvent> events = [];
 
     public void Collect(AWorld world)
     {
@@ -41,7 +42,7 @@ internal sealed class ContactTracker
 
     public void Dispatch(EngineRuntime runtime)
     {
-        var events = new List<ContactEvent>();
+        events.Clear();
         int i = 0, j = 0;
         while (i < previous.Count || j < current.Count)
         {
@@ -71,6 +72,8 @@ internal sealed class ContactTracker
         {
             Deliver(runtime, e);
         }
+        // Nothing of this step's events stays reachable from here.
+        events.Clear();
     }
 
     /// <summary>Contact points are read now: callbacks may change the world before later events are delivered.</summary>

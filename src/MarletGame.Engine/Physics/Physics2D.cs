@@ -82,6 +82,15 @@ public static class Physics2D
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !World.LayersCollide(CheckLayer(layer1), CheckLayer(layer2));
 
+    /// <summary>Bodies in the physics world now (walls' helper bodies included): what a leak check counts.</summary>
+    public static int BodyCount => World.World.BodyList.Count;
+
+    /// <summary>Fixtures of all bodies in the physics world now.</summary>
+    public static int FixtureCount => World.World.BodyList.Sum(b => b.FixtureList.Count);
+
+    /// <summary>Colliders registered with the physics world now.</summary>
+    public static int ColliderCount => World.ColliderCount;
+
     /// <summary>Applies moved transforms and changed shapes now rather than at the next query or step.</summary>
     public static void SyncTransforms() => World.SyncPlacements();
 

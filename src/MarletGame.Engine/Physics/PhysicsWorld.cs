@@ -61,6 +61,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public int DefaultQueryMask { get; }
 
+    public int ColliderCount => colliders.Count;
+
     public Vector2 Gravity
     {
         get => gravity;
@@ -121,7 +123,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
         WakeTouching(rb.Body, null);
         // Fixtures leave with the body; their colliders notice (by the topology change) and let them go.
-        World.Remove(rb.Body);
+        Drop(rb.Body);
         foreach (var c in colliders)
         {
             if (c.State.FixtureBody == rb.Body)
@@ -171,7 +173,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         c.State.Composite?.InputLeft(c);
         if (c.State.OwnBody is { } own)
         {
-            World.Remove(own);
+            Drop(own);
         }
         if (c is CompositeCollider2D composite)
         {
@@ -386,7 +388,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
             if (c is CompositeCollider2D walls)
             {
-                walls.Walls.ForEachFixture(f => ApplyMaterial(c, f));
+                ApplyWallMaterial(walls);
             }
         }
         if (s.SeenWorldVersion == t.WorldVersion && s.SeenTopology == Topology)
@@ -429,7 +431,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         else if (s.OwnBody is not null)
         {
             DropFixtures(c);
-            World.Remove(s.OwnBody);
+            Drop(s.OwnBody);
             s.OwnBody = null;
             changed = true;
         }
@@ -481,6 +483,9 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         WakeOverlapping(s.Fixtures);
     }
 
+    // Its own method, so the lambda's capture is not made on every sync of every collider.
+    private static void ApplyWallMaterial(CompositeCollider2D walls) => walls.Walls.ForEachFixture(f => ApplyMaterial(walls, f));
+
     private static Matrix3x2 ScaleOnly(Transform t)
     {
         var s = t.LossyScale;
@@ -523,7 +528,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             foreach (var f in s.Fixtures)
             {
                 WakeTouching(body, f);
-                body.Remove(f);
+                Drop(body, f);
             }
             if (s.Attached?.Body == body)
             {
@@ -532,6 +537,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         }
         s.Fixtures.Clear();
         s.FixtureBody = null;
+    }
+
+    /// <summary>
+    /// Takes a body out of its world and forgets whose it was: Aether keeps removed bodies and fixtures in its scratch
+    /// arrays and free tree nodes, and their tags must not hold a destroyed scene's objects alive from there.
+    /// </summary>
+    internal static void Drop(ABody body)
+    {
+        body.World?.Remove(body);
+        foreach (var f in body.FixtureList)
+        {
+            f.Tag = null;
+        }
+        body.Tag = null;
+    }
+
+    /// <summary>Takes one fixture off its body and forgets whose it was.</summary>
+    internal static void Drop(ABody body, AFixture fixture)
+    {
+        body.Remove(fixture);
+        fixture.Tag = null;
     }
 
     /// <summary>Wakes the bodies touching a fixture (or any fixture of the body) before it goes, so nothing sleeps on thin air.</summary>
@@ -683,6 +709,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             }
             rb.SyncedVersion = t.WorldVersion;
         }
+        // Scratch only: it must not hold bodies that leave before the next step.
+        writeOrder.Clear();
 
         static int Depth(Rigidbody2D rb)
         {

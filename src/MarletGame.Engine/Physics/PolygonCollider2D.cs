@@ -16,6 +16,8 @@ public sealed class PolygonCollider2D : Collider2D
     private readonly List<PolygonPath> paths = [];
     private List<Vector2[]>? triangles;
     private int trianglesVersion = -1;
+    private CompositeCollider2D? deferredOwner;
+    private object? deferredKey;
 
     /// <summary>All paths (a copy); setting replaces them.</summary>
     [Setting]
@@ -23,6 +25,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         get
         {
+            Settle();
             var copy = new List<List<Vector2>>(paths.Count);
             foreach (var p in paths)
             {
@@ -37,6 +40,8 @@ public sealed class PolygonCollider2D : Collider2D
         }
         set
         {
+            deferredOwner = null;
+            deferredKey = null;
             paths.Clear();
             foreach (var list in value ?? [])
             {
@@ -51,10 +56,15 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Number of paths; raising it adds empty paths, lowering it drops the last ones.</summary>
     public int PathCount
     {
-        get => paths.Count;
+        get
+        {
+            Settle();
+            return paths.Count;
+        }
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            Settle();
             if (value == paths.Count)
             {
                 return;
@@ -74,10 +84,10 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>The points of the first path; setting makes this the only path.</summary>
     public Vector2[] Points
     {
-        get => paths.Count > 0 ? GetPath(0) : [];
+        get => PathCount > 0 ? GetPath(0) : [];
         set
         {
-            if (paths.Count != 1)
+            if (PathCount != 1)
             {
                 PathCount = 1;
             }
@@ -87,6 +97,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     public Vector2[] GetPath(int index)
     {
+        Settle();
         var p = paths[index];
         var result = new Vector2[p.Count];
         for (var i = 0; i < p.Count; i++)
@@ -99,6 +110,7 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Fills <paramref name="points"/> with path <paramref name="index"/>; returns its point count.</summary>
     public int GetPath(int index, List<Vector2> points)
     {
+        Settle();
         var p = paths[index];
         points.Clear();
         points.EnsureCapacity(p.Count);
@@ -111,6 +123,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     public void SetPath(int index, ReadOnlySpan<Vector2> points)
     {
+        Settle();
         paths[index].Set(points);
         ShapeChanged();
     }
@@ -121,10 +134,46 @@ public sealed class PolygonCollider2D : Collider2D
 
     public void SetPath(int index, IReadOnlyList<Vector2> points) => SetPath(index, points.ToArray().AsSpan());
 
-    public int GetTotalPointCount() => paths.Sum(p => p.Count);
+    public int GetTotalPointCount()
+    {
+        Settle();
+        return paths.Sum(p => p.Count);
+    }
+
+    /// <summary>
+    /// Makes the only path the composite's loop <paramref name="key"/>, copied when first read: a storage collider's
+    /// loop can change with every stroke, and most of those versions are never looked at.
+    /// </summary>
+    internal void DeferPath(CompositeCollider2D owner, object key)
+    {
+        deferredOwner = owner;
+        deferredKey = key;
+        ShapeChanged();
+    }
+
+    private void Settle()
+    {
+        if (deferredOwner is not { } owner)
+        {
+            return;
+        }
+        var key = deferredKey!;
+        deferredOwner = null;
+        deferredKey = null;
+        while (paths.Count > 1)
+        {
+            paths.RemoveAt(paths.Count - 1);
+        }
+        if (paths.Count == 0)
+        {
+            paths.Add(new PolygonPath());
+        }
+        owner.FillPath(key, paths[0]);
+    }
 
     internal override void CreateShapes(Matrix3x2 toBody, List<AShape> shapes)
     {
+        Settle();
         if (trianglesVersion != ShapeVersion)
         {
             triangles = PolygonTriangles.Build(paths, Offset);
@@ -146,6 +195,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override void AppendCompositeInput(Matrix3x2 toComposite, bool exact, List<UnionInput> inputs)
     {
+        Settle();
         var asIs = exact && Offset == Vector2.Zero;
         foreach (var p in paths)
         {
@@ -171,6 +221,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override void AppendOutline(List<Vector2> points)
     {
+        Settle();
         foreach (var p in paths)
         {
             for (var i = 0; i < p.Count; i++)

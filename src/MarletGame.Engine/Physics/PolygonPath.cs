@@ -12,15 +12,19 @@ internal sealed class PolygonPath
 
     public ulong Hash { get; private set; }
 
-    public void Set(ReadOnlySpan<Vector2> points)
+    public void Set(ReadOnlySpan<Vector2> points) => Set(System.Runtime.InteropServices.MemoryMarshal.Cast<Vector2, float>(points));
+
+    /// <summary>Sets the points from x, y pairs.</summary>
+    public void Set(ReadOnlySpan<float> xy)
     {
-        if (XY.Length < points.Length * 2)
+        var n = xy.Length / 2;
+        if (XY.Length < n * 2)
         {
             // Headroom: a hole root's storage paths grow a little with every stroke.
-            XY = new float[(points.Length * 2) + (points.Length / 2) + 16];
+            XY = new float[(n * 2) + (n / 2) + 16];
         }
-        System.Runtime.InteropServices.MemoryMarshal.Cast<Vector2, float>(points).CopyTo(XY);
-        Count = points.Length;
+        xy[..(n * 2)].CopyTo(XY);
+        Count = n;
         Hash = PathHash.Of(XY.AsSpan(0, Count * 2));
     }
 

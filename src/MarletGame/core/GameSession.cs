@@ -32,8 +32,8 @@ internal sealed class GameSession
         return session;
     }
 
-    /// <summary>The cached instance of each singleton type.</summary>
-    public Dictionary<Type, Component?> Singletons { get; } = [];
+    /// <summary>The cached instance of each singleton type, held weakly so one whose scene went is not kept alive here.</summary>
+    public Dictionary<Type, WeakReference<Component>> Singletons { get; } = [];
 
     /// <summary>The scene in which the last game controller started.</summary>
     public string? PrevSceneName { get; set; }
@@ -98,6 +98,12 @@ internal sealed class GameSession
 
     /// <summary>The UI drag threshold found before the first change.</summary>
     public int? DefaultDragThreshold { get; set; }
+
+    /// <summary>What was typed last into the stage picker.</summary>
+    public string DebugPrevStr { get; set; } = "";
+
+    /// <summary>The debug overlay's settings, made on first use.</summary>
+    public Develop.DevelopSystem.DebugSetting[]? DebugSettings { get; set; }
 
     /// <summary>The attribution SDK instances, by API key.</summary>
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];

@@ -7,13 +7,18 @@ internal sealed class SaveSystemDiskFiles : ISaveSystemFiles
 
     public bool Exists(string path) => File.Exists(path);
 
+    public bool IsDirectory(string path) => Directory.Exists(path);
+
+    public IEnumerable<string> FileNames(string folder) => Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>();
+
     public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
     public void WriteDurable(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.None);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        stream.Flush();
+        DiskSync.Force(stream, path);
     }
 
     // A rename within one folder is atomic: the destination is the old file or the new one, never a mix.

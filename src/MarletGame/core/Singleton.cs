@@ -17,11 +17,15 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             {
                 return null;
             }
-            var cached = session.Singletons.GetValueOrDefault(typeof(T)) as T;
+            T? cached = null;
+            if (session.Singletons.TryGetValue(typeof(T), out var known) && known.TryGetTarget(out var component))
+            {
+                cached = component as T;
+            }
             if (cached is null || cached.IsDestroyed || cached.GameObject.IsDestroyed)
             {
                 cached = FindFirstObjectByType<T>();
-                session.Singletons[typeof(T)] = cached;
+                session.Singletons[typeof(T)] = new WeakReference<Component>(cached!);
             }
             return cached;
         }

@@ -19,7 +19,8 @@ public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObserva
     protected readonly Subject<Vector3> _StreamDragEnd = new();
 
     private bool on;
-    private IDisposable? cycle;
+    private bool holdActive;
+    private bool pressArmed;
 
     public Observable<Vector3> OnDragStart() => _StreamDragStart;
 
@@ -37,37 +38,29 @@ public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObserva
         return true;
     }
 
-    protected override void Start() => Arm();
-
-    private void Arm()
+    protected override void Start()
     {
-        var holdActive = false;
-        var pressArmed = true;
+        pressArmed = true;
+        // One set of subscriptions for the object's life; a release re-arms the press at the end of its frame.
         var tick = this.UpdateAsObservable();
-        var disposables = new CompositeDisposable();
         tick.Subscribe(_ =>
         {
             if (Input.GetMouseButtonUp(0) && on)
             {
                 _StreamDragEnd.OnNext(PointerPosition());
                 on = false;
-                disposables.Dispose();
-                GameObject.Runtime!.RunAtEndOfFrame(() =>
-                {
-                    if (!IsDestroyed && !GameObject.IsDestroyed)
-                    {
-                        Arm();
-                    }
-                });
+                holdActive = false;
+                pressArmed = false;
+                GameObject.Runtime!.RunAtEndOfFrame(() => pressArmed = true);
             }
-        }).AddTo(disposables);
+        }).AddTo(this);
         tick.Subscribe(_ =>
         {
             if (holdActive && Input.GetMouseButton(0))
             {
                 _StreamDrag.OnNext(PointerPosition());
             }
-        }).AddTo(disposables);
+        }).AddTo(this);
         tick.Subscribe(_ =>
         {
             if (pressArmed && Input.GetMouseButtonDown(0) && TryAcceptPress(out var start))
@@ -77,14 +70,11 @@ public abstract class DragRecognizer : Behaviour, IObservableDragStart, IObserva
                 holdActive = true;
                 pressArmed = false;
             }
-        }).AddTo(disposables);
-        cycle = disposables;
-        disposables.AddTo(GameObject);
+        }).AddTo(this);
     }
 
     protected override void OnDestroy()
     {
-        cycle?.Dispose();
         _StreamDragStart.Dispose();
         _StreamDrag.Dispose();
         _StreamDragEnd.Dispose();

@@ -7,6 +7,7 @@ using MarletGame.Engine.UI;
 namespace MarletGame.Utility;
 
 /// <summary>Gives the image on its object the sprite of the app language (pictures with words in them).</summary>
+[RequireSibling(typeof(Image))]
 public sealed class ImageSetter : Behaviour
 {
     [Setting] private Sprite? _Sprite_ja;

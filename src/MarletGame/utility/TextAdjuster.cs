@@ -7,6 +7,7 @@ namespace MarletGame.Utility;
 /// Fits a UI text's box to its text, and, with a width limit, shrinks the font of a changed text until it is
 /// narrower than the limit (the text present at start keeps its size).
 /// </summary>
+[RequireSibling(typeof(Text))]
 public sealed class TextAdjuster : Behaviour
 {
     [Setting] private bool _IsLimitWidth;

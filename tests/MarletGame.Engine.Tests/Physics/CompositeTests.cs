@@ -59,9 +59,14 @@ public sealed class CompositeTests
         runtime.StepFrames(3);
         Assert.False(hole.Composite.InputsDirty);
         Assert.Equal(paths, hole.Composite.Paths());
-        Assert.Equal(
-            paths.Select(p => p.Length).Order(),
-            hole.StorageColliders.Where(c => c.Enabled).Select(c => c.GetPath(0).Length).Order());
+        // Several strokes later (the storage read only now), it holds exactly the composite's loops.
+        hole.Dig(new Vector2(3.2f, 0), new Vector2(3.2f, 0.2f));
+        hole.Dig(new Vector2(3.2f, 0.2f), new Vector2(3.4f, 0.4f));
+        hole.Dig(new Vector2(0.4f, 0), new Vector2(0.4f, -0.2f));
+        var stored = hole.StorageColliders.Where(c => c.Enabled).Select(c => c.GetPath(0)).OrderBy(p => p[0].X).ToList();
+        var loops = hole.Composite.Paths().OrderBy(p => p[0].X).ToList();
+        Assert.Equal(2, loops.Count);
+        Assert.Equal(loops, stored);
     }
 
     [Fact]

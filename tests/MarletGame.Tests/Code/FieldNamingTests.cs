@@ -16,15 +16,12 @@ public sealed partial class FieldNamingTests
     // not settings, but the names stay. Anything new that is not a setting takes a camelCase name instead.
     private static readonly Dictionary<string, string[]> FixedNames = new(StringComparer.Ordinal)
     {
-        ["AdBanner"] = ["_Instance"],
         ["AdBase"] = ["_IsShow", "_CurrentInstance"],
         ["AdFullScreenSlot"] = ["_StreamShowing"],
-        ["AdInterstitial"] = ["_StreamShowing", "_Instance"],
-        ["AdRectangle"] = ["_Instance"],
-        ["AdRectanglePopup"] = ["_Instance"],
-        ["AdVideo"] = ["_CompleteCallback", "_StreamLoad", "_StreamShowing", "_Instance"],
+        ["AdVideo"] = ["_CompleteCallback", "_StreamLoad"],
         ["Base"] = ["_Param", "_Stream", "_ActiveObjects"],
         ["Controller"] = ["_Prov"],
+        ["DevelopSystem"] = ["_OldTime", "_Frame", "_FrameRate"],
         ["DoubleClick"] = ["_StreamDoubleClickDown", "_StreamDoubleClickUp"],
         ["DoubleTouch2D"] = ["_StreamDoubleTouchDown", "_StreamDoubleTouchUp"],
         ["DragRecognizer"] = ["_StreamDragStart", "_StreamDrag", "_StreamDragEnd"],

@@ -173,11 +173,12 @@ public sealed class BallSkinItemTests : IDisposable
         Assert.Equal(2, shop.Save.Game.BallSkin.EquipNo);
         Assert.Equal([ObjectType.Used, ObjectType.EquipMark], ShopCells.Shown(bought));
         Assert.Equal(SkinData.StatusType.Unlock, Assert.Single(shop.Save.Game.BallSkin.Skins).Status);
-        Assert.Contains("\"Currency\":0,", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Contains("analytics design eventId=Skin:Get:02", shop.World.Events);
         Assert.True(other.Get(ObjectType.Currency)!.GetComponent<Button>()!.Interactable);
 
+        // The purchase is written at the end of the frame.
         shop.World.Step();
+        Assert.Contains("\"Currency\":0,", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Equal([ObjectType.Currency], ShopCells.Shown(other));
         Assert.False(other.Get(ObjectType.Currency)!.GetComponent<Button>()!.Interactable);
     }
@@ -252,10 +253,10 @@ public sealed class BallSkinItemTests : IDisposable
 
         second.Get(ObjectType.Use)!.GetComponent<Button>()!.Click();
         Assert.Equal(6, shop.Save.Game.BallSkin.EquipNo);
-        Assert.Contains("\"EquipNo\":6", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Contains("analytics design eventId=Skin:Use:06", shop.World.Events);
 
         shop.World.Step();
+        Assert.Contains("\"EquipNo\":6", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Equal([ObjectType.Use], ShopCells.Shown(first));
         Assert.Equal([ObjectType.Used, ObjectType.EquipMark], ShopCells.Shown(second));
     }

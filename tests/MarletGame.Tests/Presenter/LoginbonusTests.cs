@@ -117,9 +117,9 @@ public sealed class LoginbonusTests : IDisposable
         Assert.Equal(25, world.Save.Game.Currency);
         var received = Assert.Single(Saved.Received);
         Assert.Equal((1, 1), (received.TableNo, received.Count));
-        Assert.Contains("\"Loginbonus\":{\"LoginbonusTicks\":" + Monday.Ticks + ",\"Received\":[{\"TableNo\":1,\"Count\":1}]}", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Empty(log);
         world.Step(35);
+        Assert.Contains("\"Loginbonus\":{\"LoginbonusTicks\":" + Monday.Ticks + ",\"Received\":[{\"TableNo\":1,\"Count\":1}]}", ShopCells.SavedJson(), StringComparison.Ordinal);
         Assert.Equal(["closed"], log);
         Assert.False(Root(p).ActiveSelf);
     }

@@ -42,5 +42,12 @@ public sealed class GameStart : IDisposable
         return new GameStart(runtime, log, save);
     }
 
+    /// <summary>Asks for a save and ends the frame, which writes it.</summary>
+    public void SaveAndEndFrame()
+    {
+        Save.Save();
+        Runtime.Step();
+    }
+
     public void Dispose() => Runtime.Dispose();
 }

@@ -28,7 +28,7 @@ public sealed partial class SaveDataModelTests
         game.Loginbonus.Received.Add(new LoginbonusData.ReceivedData { TableNo = 1, Count = 3 });
         start.Manager.Config.IsFirstBoot = true;
 
-        start.Manager.Save();
+        start.SaveAndEndFrame();
 
         Assert.Equal(
             "{\"Config\":{\"IsSe\":true,\"IsBgm\":true,\"IsReview\":false,\"ReviewCount\":0,\"IsFirstBoot\":true,\"IsTutorial\":false},"
@@ -80,7 +80,7 @@ public sealed partial class SaveDataModelTests
 
         Assert.Matches(UuidText(), id);
         Assert.Contains("\"Guid\":\"\"", SaveFileCodec.ReadConsistentPair(folder.Path));
-        start.Manager.Save();
+        start.SaveAndEndFrame();
         Assert.Contains($"\"Guid\":\"{id}\"", SaveFileCodec.ReadConsistentPair(folder.Path));
     }
 
@@ -92,7 +92,7 @@ public sealed partial class SaveDataModelTests
         var game = start.Manager.Game;
 
         game.Currency = 1234;
-        start.Manager.Save();
+        start.SaveAndEndFrame();
 
         var masked = (int)typeof(GameData).GetField("_Currency", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(game)!;
         Assert.NotEqual(1234, masked);
@@ -126,7 +126,7 @@ public sealed partial class SaveDataModelTests
 
         start.Manager.IsIgnoreSave = true;
         start.Manager.Game.Currency = 50;
-        start.Manager.Save();
+        start.SaveAndEndFrame();
 
         Assert.Equal(game, folder.GameBytes);
         Assert.Equal(system, folder.SystemBytes);

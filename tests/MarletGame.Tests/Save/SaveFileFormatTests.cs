@@ -45,7 +45,7 @@ public sealed class SaveFileFormatTests
         using var start = GameStart.Run(folder.Path, null, o => o.AddComponent<PayloadSave>());
         var save = (PayloadSave)start.Save;
         save.Data.Text = new string('x', textLength);
-        save.Save();
+        start.SaveAndEndFrame();
 
         var game = folder.GameBytes;
         Assert.Equal(fileLength, game.Length);
@@ -75,9 +75,9 @@ public sealed class SaveFileFormatTests
         using var start = folder.Start();
         start.Manager.Game.Currency = 5;
 
-        start.Manager.Save();
+        start.SaveAndEndFrame();
         var (game1, system1) = (folder.GameBytes, folder.SystemBytes);
-        start.Manager.Save();
+        start.SaveAndEndFrame();
         var (game2, system2) = (folder.GameBytes, folder.SystemBytes);
 
         Assert.Equal(game1, game2);

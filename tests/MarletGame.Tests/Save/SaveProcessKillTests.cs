@@ -5,29 +5,43 @@ using Xunit;
 namespace MarletGame.Tests.Save;
 
 /// <summary>
-/// A real process that saves in a loop is killed at random moments; after each kill a start in this process
-/// loads the last progress the loop reported as saved, or the one it was saving.
+/// A real process that saves in a loop is killed at moments drawn from a fixed seed: each round the loop stops
+/// before one of its file changes (or half-way through a write) and is killed there from outside; the start
+/// after that, in this process, loads the last progress the loop reported as saved, or the one it was saving.
+/// The same seed stops the loop at the same changes every run, so a failure names a moment that repeats.
 /// </summary>
 public sealed class SaveProcessKillTests
 {
-    private const int Kills = 6;
+    private const int Kills = 8;
+
+    private const int Seed = 20261222;
+
+    /// <summary>Kill moments fall among the file changes of the start-up and the first few saves (four a save).</summary>
+    private const int ChangesToChooseFrom = 18;
 
     [Fact]
     public void A_save_loop_killed_for_real_keeps_the_last_saved_progress_or_the_one_being_saved()
     {
         using var folder = new SaveTestFolder();
         var host = HostPath();
-        var random = new Random(20261222);
+        var random = new Random(Seed);
         var expectedStart = 0;
         for (var round = 0; round < Kills; round++)
         {
-            var (loadedByHost, lastSaved) = RunAndKill(host, folder.Path, TimeSpan.FromMilliseconds(random.Next(1, 40)));
-            Assert.Equal(expectedStart, loadedByHost);
+            var stopAt = random.Next(ChangesToChooseFrom);
+            var torn = random.Next(2) == 1;
+            var moment = $"seed {Seed}, round {round}: killed at file change {stopAt}{(torn ? ", a write torn" : "")}";
+            var (loadedByHost, lastSaved, stopped) = RunAndKill(host, folder.Path, stopAt, torn, moment);
+            if (loadedByHost is { } hostLoaded)
+            {
+                Assert.True(hostLoaded == expectedStart, $"{moment}: the loop started from {hostLoaded}, not {expectedStart}");
+            }
+            var saved = lastSaved ?? loadedByHost ?? expectedStart;
 
             using var start = folder.Start();
             var loaded = start.Manager.Game.Currency;
-            Assert.False(start.LoggedBrokenFile);
-            Assert.True(loaded == lastSaved || loaded == lastSaved + 1, $"round {round}: saved {lastSaved}, loaded {loaded}");
+            Assert.False(start.LoggedBrokenFile, moment);
+            Assert.True(loaded == saved || loaded == saved + 1, $"{moment} ({stopped}): saved {saved}, loaded {loaded}");
             expectedStart = loaded;
         }
     }
@@ -40,8 +54,8 @@ public sealed class SaveProcessKillTests
         return path;
     }
 
-    /// <summary>Runs the loop until it has saved once, lets it go on for <paramref name="delay"/>, then kills it.</summary>
-    private static (int Loaded, int LastSaved) RunAndKill(string host, string dataFolder, TimeSpan delay)
+    /// <summary>Runs the loop until it stops at the chosen change, then kills it; what it had reported by then.</summary>
+    private static (int? Loaded, int? LastSaved, string Stopped) RunAndKill(string host, string dataFolder, int stopAt, bool torn, string moment)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -50,7 +64,7 @@ public sealed class SaveProcessKillTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { host, dataFolder, GameTestRuntime.ContentRoot })
+        foreach (var arg in new[] { host, dataFolder, GameTestRuntime.ContentRoot, stopAt.ToString(CultureInfo.InvariantCulture), torn ? "torn" : "whole" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -58,7 +72,7 @@ public sealed class SaveProcessKillTests
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
 
         var lines = new List<string>();
-        using var firstSave = new ManualResetEventSlim();
+        using var stopped = new ManualResetEventSlim();
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) =>
         {
@@ -70,9 +84,9 @@ public sealed class SaveProcessKillTests
             {
                 lines.Add(e.Data);
             }
-            if (e.Data.StartsWith("saved ", StringComparison.Ordinal))
+            if (e.Data.StartsWith("stopped ", StringComparison.Ordinal))
             {
-                firstSave.Set();
+                stopped.Set();
             }
         };
         var errors = new List<string>();
@@ -92,17 +106,16 @@ public sealed class SaveProcessKillTests
         try
         {
             var waited = Stopwatch.StartNew();
-            while (!firstSave.Wait(100))
+            while (!stopped.Wait(100))
             {
                 if (process.HasExited || waited.Elapsed > TimeSpan.FromMinutes(1))
                 {
                     lock (lines)
                     {
-                        Assert.Fail($"the save loop did not start:\n{string.Join('\n', lines.TakeLast(20))}\n{string.Join('\n', errors.TakeLast(20))}");
+                        Assert.Fail($"{moment}: the save loop did not reach that change:\n{string.Join('\n', lines.TakeLast(20))}\n{string.Join('\n', errors.TakeLast(20))}");
                     }
                 }
             }
-            Thread.Sleep(delay);
         }
         finally
         {
@@ -111,9 +124,9 @@ public sealed class SaveProcessKillTests
         }
         lock (lines)
         {
-            var loaded = lines.Where(l => l.StartsWith("loaded ", StringComparison.Ordinal)).Select(Number).Single();
-            var lastSaved = lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(Number).Last();
-            return (loaded, lastSaved);
+            var loaded = lines.Where(l => l.StartsWith("loaded ", StringComparison.Ordinal)).Select(Number).Cast<int?>().SingleOrDefault();
+            var lastSaved = lines.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(Number).Cast<int?>().LastOrDefault();
+            return (loaded, lastSaved, lines.Last(l => l.StartsWith("stopped ", StringComparison.Ordinal)));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.TestKit;
@@ -5,7 +6,7 @@ using MarletGame.TestKit;
 namespace MarletGame.Tests.Save;
 
 /// <summary>A persistent data folder of its own, and starts of the game's save component in it.</summary>
-public sealed class SaveTestFolder : IDisposable
+public sealed partial class SaveTestFolder : IDisposable
 {
     public const string BrokenFileLog = "ファイル破損";
 
@@ -24,6 +25,15 @@ public sealed class SaveTestFolder : IDisposable
     /// <summary>Files of the folder other than the two save files.</summary>
     public string[] OtherFiles => [.. Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Where(n => n is not ("game.bin" or "system.bin")).Order()!];
 
+    /// <summary>game.bin and system.bin as they are now, by name (only those present).</summary>
+    public SortedDictionary<string, byte[]> SaveFiles() => Files(n => n is "game.bin" or "system.bin");
+
+    /// <summary>The save files kept aside, by name ("game.bin.20261225-014502.hash-mismatch").</summary>
+    public SortedDictionary<string, byte[]> KeptFiles() => Files(n => KeptName().IsMatch(n));
+
+    /// <summary>A kept file's name without its time stamp: "game.bin.hash-mismatch".</summary>
+    public static string WithoutStamp(string keptName) => KeptName().Replace(keptName, "$1.$2");
+
     /// <summary>Writes a game.bin holding the JSON text and a system.bin that matches it.</summary>
     public void WriteSave(string json, int? fillTo = null)
     {
@@ -38,6 +48,12 @@ public sealed class SaveTestFolder : IDisposable
     /// </summary>
     public GameStart Start(Action<EngineRuntime>? services = null, bool stepFrame = true)
         => GameStart.Run(Path, services, o => o.AddComponent<SaveManager>(), stepFrame);
+
+    private SortedDictionary<string, byte[]> Files(Func<string, bool> which)
+        => new(Directory.GetFiles(Path).Where(f => which(System.IO.Path.GetFileName(f))).ToDictionary(f => System.IO.Path.GetFileName(f), File.ReadAllBytes), StringComparer.Ordinal);
+
+    [GeneratedRegex(@"^((?:game|system)\.bin)\.\d{8}-\d{6}(?:_\d+)?\.([a-z-]+)$")]
+    private static partial Regex KeptName();
 
     public void Dispose()
     {

@@ -44,6 +44,7 @@ public sealed class BootTests : IDisposable
         using var boot = FirstStartAndClear();
 
         Assert.True(boot.BootSwitchedLogOff);
+        Assert.False(boot.Runtime.Input.MultiTouchEnabled);
         Assert.Single(boot.Log, Startup);
         Assert.False(Top.IsShowTop);
         Assert.True(boot.Save.Config.IsFirstBoot);

@@ -9,11 +9,13 @@ namespace MarletGame.Tests.Scene;
 /// <summary>The game started from the shipped boot scene on a data folder, as the desktop host starts it.</summary>
 internal sealed class GameBoot : IDisposable
 {
-    public GameBoot(string dataDir)
+    /// <param name="services">Adds services before the boot scene loads (a file layer that fails, say).</param>
+    public GameBoot(string dataDir, IPointerSource? pointer = null, Action<EngineRuntime>? services = null)
     {
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
-        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
+        Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add, Pointer = pointer ?? new NoPointer() });
         Runtime.Services.Set(new DataFolder(dataDir));
+        services?.Invoke(Runtime);
         Runtime.Scenes.LoadSceneAsync(0);
         Runtime.Step();
         BootSwitchedLogOff = !Runtime.LogEnabled;

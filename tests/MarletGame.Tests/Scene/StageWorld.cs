@@ -17,13 +17,15 @@ internal sealed class StageWorld : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "marlet-stage-" + Guid.NewGuid().ToString("N"));
 
-    public StageWorld(DataStage table)
+    /// <param name="services">Adds services before the save component is created.</param>
+    public StageWorld(DataStage table, Action<EngineRuntime>? services = null)
     {
         Table = table;
         Directory.CreateDirectory(dataDir);
         ComponentTypes.Register(typeof(GameAssembly).Assembly);
         Runtime = new EngineRuntime(new EngineOptions { ContentRoot = GameTestRuntime.ContentRoot, Log = Log.Add });
         Runtime.Services.Set(new DataFolder(dataDir));
+        services?.Invoke(Runtime);
         Save = new GameObject("Save").AddComponent<SaveManager>();
         Runtime.Step();
     }

@@ -58,6 +58,27 @@ public sealed class RecognizerTests : IDisposable
     }
 
     [Fact]
+    public void Many_drags_tie_nothing_more_to_the_object()
+    {
+        var dig = new GameObject("Dig");
+        Listen(dig.AddComponent<Drag2DNoCollider>());
+        runtime.Step();
+        int Tied() => dig.Components.Sum(c => c.LifetimeCount);
+        var before = Tied();
+        for (var i = 0; i < 30; i++)
+        {
+            pointer.Press(Screen(0, 0));
+            runtime.Step();
+            pointer.MoveTo(Screen(0.5f, 0));
+            runtime.Step();
+            pointer.Release();
+            runtime.Step();
+        }
+        Assert.Equal(before, Tied());
+        Assert.Equal(30, log.Count(l => l.StartsWith("end", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_press_and_release_in_one_frame_only_starts_the_drag()
     {
         Listen(new GameObject("Dig").AddComponent<Drag2DNoCollider>());

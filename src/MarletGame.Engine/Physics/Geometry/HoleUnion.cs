@@ -89,6 +89,9 @@ internal sealed class HoleUnion
         Materialize(Ordered()[index]).CopyTo(xy);
     }
 
+    /// <summary>Path <paramref name="index"/> as x, y pairs from its lowest point (valid until the union changes).</summary>
+    public ReadOnlySpan<float> PathFloats(int index) => Chained ? Materialize(Ordered()[index]) : Fallback()[index];
+
     public Tile? GetTile(long key) => tiles.GetValueOrDefault(key);
 
     /// <summary>Keys of all tiles, in order.</summary>
@@ -98,6 +101,9 @@ internal sealed class HoleUnion
         keys.Sort();
         return keys;
     }
+
+    /// <summary>Whether any tile's runs or any run's neighbours changed since the walls last took them.</summary>
+    public bool HasWallWork => wallDirty.Count > 0 || relinked.Count > 0;
 
     /// <summary>Tiles whose runs changed since the last call, in key order; the caller rebuilds their walls.</summary>
     public List<long> TakeWallDirtyTiles()

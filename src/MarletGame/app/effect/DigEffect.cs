@@ -9,6 +9,7 @@ using R3;
 namespace MarletGame.App.Effect;
 
 /// <summary>A pooled clod of dirt thrown up by digging: scattered, shrunk away, then handed back.</summary>
+[RequireSibling(typeof(Holder))]
 public sealed class DigEffect : Behaviour
 {
     [Setting] private float _Radius = 0.1f;

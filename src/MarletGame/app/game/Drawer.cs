@@ -35,6 +35,18 @@ public sealed class Drawer : Behaviour
     protected override void Start()
     {
         holeRoot = GameObject.FindWithTag(Tag.Game.HoleRoot);
+        if (holeRoot is null)
+        {
+            ReportProblem($"finds no object tagged {Tag.Game.HoleRoot} to dig into and will not dig");
+        }
+        if (_PrefabDrawObject is null)
+        {
+            ReportProblem($"has no {nameof(_PrefabDrawObject)} to make strokes from and will not dig");
+        }
+        else if (_PrefabDrawObject.GetComponent<DrawObject>() is null)
+        {
+            ReportProblem($"makes strokes from '{_PrefabDrawObject.Name}', which has no {nameof(DrawObject)}, and will not dig");
+        }
         prohibitionMask = LayerMask.GetMask("Prohibition");
         var game = GameController.Instance;
         game?.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);

@@ -4,6 +4,7 @@ using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Streams;
 using MarletGame.Engine.UI;
+using MarletGame.Utility;
 using R3;
 
 namespace MarletGame.App.Manager;
@@ -208,7 +209,7 @@ public sealed class GameController : Singleton<GameController>
         var save = SaveManager.Instance;
         if (save is not null)
         {
-            save.Game.Currency += newlyCollected;
+            save.Game.Currency = Saturating.Add(save.Game.Currency, newlyCollected);
             save.Save();
         }
         _GetCurrencies.Clear();

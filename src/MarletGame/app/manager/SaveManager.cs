@@ -45,11 +45,20 @@ public sealed class SaveManager : SaveSystem
         return added;
     }
 
+    /// <summary>
+    /// Loads every member the text holds in a usable form; a value out of range is brought to the nearest sound
+    /// one and named in the log (the stored pair is then kept aside before the next save replaces it).
+    /// </summary>
     protected override void LoadJson(string json)
     {
-        var data = SaveSystemJson.Deserialize<SaveData>(json);
-        SaveDataLimits.Check(data);
+        var repairs = new List<string>();
+        var data = SaveSystemJson.DeserializeTolerant<SaveData>(json, repairs);
+        SaveDataLimits.Repair(data, repairs);
         _SaveData = data;
+        if (repairs.Count > 0)
+        {
+            ReportRepairs(repairs);
+        }
     }
 
     protected override void CompletedSave()

@@ -97,7 +97,7 @@ public sealed partial class BallSkinItem : Behaviour
                 entry = new SkinData { No = data.No, Status = SkinData.StatusType.Lock, Amount = 0 };
                 skins.Skins.Add(entry);
             }
-            entry.Amount += 1;
+            entry.Amount = Saturating.Add(entry.Amount, 1);
             if (entry.Amount >= data.Amount)
             {
                 entry.Status = SkinData.StatusType.Unlock;

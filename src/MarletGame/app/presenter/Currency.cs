@@ -8,6 +8,7 @@ using R3;
 namespace MarletGame.App.Presenter;
 
 /// <summary>A plain counter of the saved diamonds.</summary>
+[RequireSibling(typeof(Text))]
 public sealed class Currency : Behaviour
 {
     protected override void Start()

@@ -13,6 +13,7 @@ namespace MarletGame.App.Presenter;
 /// The in-stage diamond counter: the saved amount plus this attempt's pickups. A rise counts up (after a short
 /// wait, so the pickup is seen first) and makes the diamond icon pulse; a fall is shown at once.
 /// </summary>
+[RequireSibling(typeof(Text))]
 public sealed class CurrencyHud : Behaviour
 {
     public const float CountDelay = 0.5f;

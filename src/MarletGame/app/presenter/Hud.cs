@@ -14,6 +14,7 @@ namespace MarletGame.App.Presenter;
 /// The in-stage strip: the stage label and the skin shop button. It takes input only while the stage is
 /// played and disappears for good when the stage is cleared.
 /// </summary>
+[RequireSibling(typeof(CanvasGroup))]
 public sealed class Hud : Behaviour
 {
     private const string SkinSceneName = "BallSkin";

@@ -221,7 +221,7 @@ public sealed class Loginbonus : UIBase
         }
         else
         {
-            game.Currency += item.Amount;
+            game.Currency = Saturating.Add(game.Currency, item.Amount);
         }
         received.Count += 1;
         save.Save();

@@ -7,6 +7,7 @@ using R3;
 namespace MarletGame.App.Presenter;
 
 /// <summary>Hides its graphic while the stage waits in Init (under the title overlay).</summary>
+[RequireSibling(typeof(Graphic))]
 public sealed class TopHidden : Behaviour
 {
     protected override void Start()

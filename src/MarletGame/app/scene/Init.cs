@@ -15,8 +15,9 @@ public sealed class Init : Behaviour
 
     protected override void Awake()
     {
-        // The shipped game writes no log lines. Multi-touch needs nothing: the engine reports only the primary pointer.
+        // The shipped game writes no log lines, and it hears one finger: further pointer sources are dropped.
         GameObject.Runtime!.LogEnabled = false;
+        GameObject.Runtime.Input.MultiTouchEnabled = false;
     }
 
     protected override void Start()

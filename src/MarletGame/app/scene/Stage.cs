@@ -186,7 +186,7 @@ public sealed class Stage : Base, IStageReload
 
         if (stageNo == game.PlayingStageNo)
         {
-            game.StageDisplayNo++;
+            game.StageDisplayNo = Saturating.Add(game.StageDisplayNo, 1);
         }
         game.PlayingStageNo = nextNo;
 
@@ -236,8 +236,8 @@ public sealed class Stage : Base, IStageReload
             {
                 return candidates[0].StageNo;
             }
-            game.Round++;
-            round++;
+            game.Round = Saturating.Add(game.Round, 1);
+            round = Saturating.Add(round, 1);
         }
         return 0;
     }

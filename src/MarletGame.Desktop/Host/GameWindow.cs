@@ -1,0 +1,156 @@
+using System.Numerics;
+using MarletGame.Desktop.Audio;
+using MarletGame.Desktop.Platform;
+using MarletGame.Desktop.Rendering;
+using MarletGame.Engine;
+using MarletGame.Engine.Audio;
+using MarletGame.Engine.Hosting;
+using MarletGame.Engine.Rendering;
+using Raylib_cs;
+
+namespace MarletGame.Desktop.Host;
+
+/// <summary>
+/// The desktop window: steps the runtime once per displayed frame, renders the game into a 640 x 1136 picture
+/// and shows it letterboxed in a resizable portrait window.
+/// </summary>
+public static class GameWindow
+{
+    public const string Title = "Marlet Dig";
+
+    /// <summary>Share of the monitor height the window starts at.</summary>
+    private const float MonitorShare = 0.85f;
+
+    /// <summary>Runs until the window is closed, <paramref name="frames"/> frames ran or a stop is asked for; returns the frames run.</summary>
+    public static int Run(EngineRuntime runtime, int? frames, string? screenshotFile, CancellationToken stop)
+        => Run(runtime, new WindowOptions { Frames = frames, ScreenshotFile = screenshotFile }, stop);
+
+    /// <summary>Runs until the window is closed, the frames ran or a stop is asked for; returns the frames run.</summary>
+    public static int Run(EngineRuntime runtime, WindowOptions options, CancellationToken stop)
+    {
+        // raylib goes on after a failed platform start and crashes natively; say it plainly instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new HostException("there is no display to open a window on (DISPLAY is not set); use --headless, or xvfb-run");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Hidden until it has its final size, so it does not jump on screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Unthrottled ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Screen.Width / 2, Screen.Height / 2, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new HostException("could not open a window; use --headless to run without one");
+        }
+        var target = default(RenderTexture2D);
+        FrameRenderer? renderer = null;
+        RaylibAudio? audio = null;
+        using var platform = DesktopPlatform.Install(runtime, options.Log);
+        try
+        {
+            FitToMonitor();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetWindowMinSize(Screen.Width / 8, Screen.Height / 8);
+            Raylib.SetTargetFPS(options.Unthrottled ? 0 : 60);
+            // Escape belongs to the game (the back key), not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (!options.Silent)
+            {
+                audio = RaylibAudio.TryStart(runtime.Content, options.Log);
+                if (audio is not null)
+                {
+                    runtime.Services.Set<IAudioBackend>(audio);
+                }
+            }
+            runtime.Services.Set<IKeyboardSource>(new RaylibKeyboard());
+            target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            renderer = new FrameRenderer(runtime.Content, options.Log);
+            renderer.StaticLayers.Enabled = options.StaticCache;
+            var source = new Rectangle(0, 0, Screen.Width, -Screen.Height);
+            var count = 0;
+            var clock = new System.Diagnostics.Stopwatch();
+            while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+            {
+                clock.Restart();
+                if (audio is not null)
+                {
+                    // A silent game has nothing to hold; with sound, voices wait while the window is in the background.
+                    runtime.Audio.Paused = !Raylib.IsWindowFocused();
+                }
+                runtime.Step(Raylib.GetFrameTime());
+                count++;
+                audio?.Update();
+                renderer.Draw(runtime, target);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndDrawing();
+                options.OnFrame?.Invoke(count, clock.Elapsed.TotalSeconds);
+            }
+            if (options.ScreenshotFile is not null)
+            {
+                SavePicture(target, options.ScreenshotFile);
+            }
+            options.OnFinished?.Invoke(renderer);
+            return count;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            // Voices left in the runtime go quiet: their calls do nothing once the device is closed.
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return;
+        }
+        var height = (int)(monitorHeight * MonitorShare);
+        var width = height * Screen.Width / Screen.Height;
+        if (width > monitorWidth * MonitorShare)
+        {
+            width = (int)(monitorWidth * MonitorShare);
+            height = width * Screen.Height / Screen.Width;
+        }
+        Raylib.SetWindowSize(width, height);
+        var corner = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)corner.X + ((monitorWidth - width) / 2), (int)corner.Y + ((monitorHeight - height) / 2));
+    }
+
+    private static void SavePicture(RenderTexture2D target, string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // GL keeps render textures bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, full))
+            {
+                throw new HostException($"could not write the screenshot \"{full}\"");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using MarletGame.Desktop.Rendering;
+
+namespace MarletGame.Desktop.Host;
+
+/// <summary>How a window session runs.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Stop after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame's picture here (PNG).</summary>
+    public string? ScreenshotFile { get; init; }
+
+    /// <summary>False draws static sprites one by one instead of from their cached layers.</summary>
+    public bool StaticCache { get; init; } = true;
+
+    /// <summary>No frame-rate cap (measuring).</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Open no sound device (measuring, tests).</summary>
+    public bool Silent { get; init; }
+
+    /// <summary>Where notes go (no sound device, shaders that did not build).</summary>
+    public TextWriter Log { get; init; } = Console.Error;
+
+    /// <summary>Called once after the last frame, with the renderer (its counters).</summary>
+    public Action<FrameRenderer>? OnFinished { get; init; }
+
+    /// <summary>Called after each frame with the seconds its work took (step, draw, present).</summary>
+    public Action<int, double>? OnFrame { get; init; }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using MarletGame.App.Manager;
+using MarletGame.Desktop.Host;
+using MarletGame.Engine;
+
+namespace MarletGame.Desktop.Measuring;
+
+/// <summary>
+/// --bench-play: the window's frame times (step, draw, present) while a recorded solution replays, with fixed
+/// steps, no frame-rate cap and no sound, and the memory the process needed.
+/// </summary>
+public static class WindowPlayBench
+{
+    public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
+    {
+        var times = new FrameTimes();
+        int? clearFrame = null;
+        long heapMax = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gen0Before = GC.CollectionCount(0);
+        var gen2Before = GC.CollectionCount(2);
+        var frames = GameWindow.Run(runtime, new WindowOptions
+        {
+            Frames = options.Frames ?? HostOptions.DefaultBenchPlayFrames,
+            ScreenshotFile = options.ScreenshotFile,
+            StaticCache = !options.NoStaticCache,
+            Unthrottled = true,
+            Silent = true,
+            Log = log,
+            OnFrame = (frame, seconds) =>
+            {
+                times.Add(seconds * 1000.0);
+                heapMax = Math.Max(heapMax, GC.GetTotalMemory(forceFullCollection: false));
+                if (clearFrame is null && GameController.Instance?.Status == GameStatus.Clear)
+                {
+                    clearFrame = frame;
+                }
+                startup?.AfterFrame(frame);
+            },
+        }, stop);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long peakWorkingSet;
+        using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            peakWorkingSet = process.PeakWorkingSet64;
+        }
+        var status = GameController.Instance?.Status.ToString() ?? "no game controller";
+        const double Mb = 1024.0 * 1024.0;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
+        output.WriteLine(times.Summary());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory: peak working set {peakWorkingSet / Mb:0.0} MB, managed heap max {heapMax / Mb:0.0} MB; allocated {allocated / 1024.0 / Math.Max(frames, 1):0.0} KB a frame on average, gen0 GCs {GC.CollectionCount(0) - gen0Before}, gen2 GCs {GC.CollectionCount(2) - gen2Before}"));
+    }
+}

@@ -1,0 +1,264 @@
+using MarletGame.Engine;
+using MarletGame.Engine.Content;
+using MarletGame.Engine.Rendering;
+using MarletGame.Engine.UI;
+using Raylib_cs;
+using EngineColor = MarletGame.Engine.Rendering.Color;
+
+namespace MarletGame.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the engine's render model into the 640 x 1136 game picture: each camera by depth into
+/// its output (its render texture, or the picture), clearing if it asks to, its draw list (static layers from
+/// their cache) and the UI canvases drawn by it; a camera with a blob effect draws into a picture of its own
+/// that the effect lays over its output. Then the overlay canvases, then the immediate overlay.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly RenderState state = new();
+    private readonly Materials materials;
+    private readonly WorldPainter painter;
+    private readonly UIPainter ui;
+    private readonly StaticLayerCache cache;
+    private readonly BlurCutOutPass blob;
+    private readonly Dictionary<Camera, RenderTexture2D> effectPictures = [];
+    private readonly List<Camera> goneCameras = [];
+    private RenderTexture2D current;
+
+    public FrameRenderer(ContentStore content, TextWriter log)
+    {
+        textures = new TextureCache(content) { Rebind = () => Raylib.BeginTextureMode(current) };
+        fonts = new FontCache(content);
+        materials = new Materials(state, log);
+        painter = new WorldPainter(textures, materials);
+        ui = new UIPainter(textures, fonts, state);
+        cache = new StaticLayerCache(painter, state, textures);
+        blob = new BlurCutOutPass(state, log);
+    }
+
+    public StaticLayerCache StaticLayers => cache;
+
+    public FontCache Fonts => fonts;
+
+    public void Draw(EngineRuntime runtime, RenderTexture2D picture)
+    {
+        cache.BeginFrame();
+        textures.DropDestroyedTargets();
+        var batches = runtime.UI.BuildDrawLists();
+        var overlay = runtime.Render.BuildOverlay();
+        // Mirrored and flipped sprites turn their winding around; nothing here may be culled.
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            Bind(picture);
+            var cameras = runtime.Render.Cameras;
+            // A first camera that clears the whole picture makes clearing it here redundant.
+            if (cameras.Count == 0 || cameras[0].TargetTexture is not null || cameras[0].ClearFlags != CameraClearFlags.SolidColor || cameras[0].PostEffect is { Enabled: true })
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            foreach (var camera in cameras)
+            {
+                DrawCamera(runtime, camera, picture, batches);
+            }
+            Bind(picture);
+            foreach (var batch in batches)
+            {
+                if (batch.Camera is null)
+                {
+                    ui.Draw(batch, Screen.Width, Screen.Height);
+                }
+            }
+            DrawOverlay(overlay);
+            state.End();
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        cache.EndFrame();
+        DropEffectPictures(runtime);
+    }
+
+    private void DrawCamera(EngineRuntime runtime, Camera camera, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
+    {
+        var toPicture = camera.TargetTexture is null;
+        var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
+        var width = toPicture ? Screen.Width : camera.TargetTexture!.Width;
+        var height = toPicture ? Screen.Height : camera.TargetTexture!.Height;
+        var list = camera.OrthographicSize > 0f ? runtime.Render.BuildDrawList(camera) : null;
+        var map = list is null ? default : PixelMap.ForCamera(camera, width, height);
+        if (list is not null)
+        {
+            cache.Prepare(list, map, width, height);
+        }
+        if (camera.PostEffect is { Enabled: true } effect)
+        {
+            var own = EffectPicture(camera, width, height);
+            Bind(own);
+            var bg = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : EngineColor.Clear;
+            Raylib.ClearBackground(ToRaylib(bg));
+            DrawContent(camera, list, map, width, height, batches);
+            void BindOutput()
+            {
+                Bind(output);
+                if (effect.Background is { } background)
+                {
+                    state.DefaultShader();
+                    state.Blend(BlendKind.Replace);
+                    WorldPainter.DrawPicture(textures.Target(background).Texture, 0, 0, width, height);
+                }
+            }
+            if (!blob.Apply(own, effect, BindOutput, width, height))
+            {
+                BindOutput();
+                state.DefaultShader();
+                state.Blend(BlendKind.Premultiplied);
+                WorldPainter.DrawPicture(own.Texture, 0, 0, width, height);
+            }
+            return;
+        }
+        Bind(output);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            // The game picture stays opaque; a render texture keeps the colour's alpha.
+            var bg = toPicture ? camera.BackgroundColor with { A = 1f } : camera.BackgroundColor;
+            Raylib.ClearBackground(ToRaylib(bg));
+        }
+        DrawContent(camera, list, map, width, height, batches);
+    }
+
+    private void DrawContent(Camera camera, DrawList? list, in PixelMap map, int width, int height, IReadOnlyList<UICanvasBatch> batches)
+    {
+        if (list is not null)
+        {
+            foreach (var item in list.Items)
+            {
+                if (item.Layer is { } layer)
+                {
+                    cache.Draw(layer, camera, map, width, height);
+                }
+                else if (item.Kind == DrawItemKind.Text && item.Renderer is TextMesh text)
+                {
+                    var pixels = map;
+                    if (text.BuildRun(p => { var q = pixels.Map(p); return new System.Numerics.Vector2(q.X, height - q.Y); }) is { } run)
+                    {
+                        ui.DrawWorldText(run, height);
+                    }
+                }
+                else
+                {
+                    painter.DrawItem(list, item, map);
+                }
+            }
+        }
+        foreach (var batch in batches)
+        {
+            if (batch.Camera == camera)
+            {
+                ui.Draw(batch, width, height);
+            }
+        }
+    }
+
+    private void Bind(RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        current = target;
+    }
+
+    private RenderTexture2D EffectPicture(Camera camera, int width, int height)
+    {
+        if (effectPictures.TryGetValue(camera, out var found) && found.Texture.Width == width && found.Texture.Height == height)
+        {
+            return found;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (found.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(found);
+        }
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
+        effectPictures[camera] = made;
+        return made;
+    }
+
+    private void DropEffectPictures(EngineRuntime runtime)
+    {
+        goneCameras.Clear();
+        foreach (var camera in effectPictures.Keys)
+        {
+            if (camera.IsDestroyed || camera.PostEffect is not { Enabled: true } || !runtime.Render.Cameras.Contains(camera))
+            {
+                goneCameras.Add(camera);
+            }
+        }
+        foreach (var camera in goneCameras)
+        {
+            Raylib.UnloadRenderTexture(effectPictures[camera]);
+            effectPictures.Remove(camera);
+        }
+    }
+
+    private void DrawOverlay(OverlayList overlay)
+    {
+        state.DefaultShader();
+        state.Blend(BlendKind.Alpha);
+        foreach (var command in overlay.Commands)
+        {
+            var flip = false;
+            uint id;
+            if (command.Texture is { } texture)
+            {
+                var (gpu, flipped) = textures.Get(texture);
+                id = gpu.Id;
+                flip = flipped;
+            }
+            else
+            {
+                // No texture means a plain fill: rlgl's default texture is one white pixel.
+                id = Rlgl.GetTextureIdDefault();
+            }
+            var r = command.ScreenRect;
+            var top = Screen.Height - r.YMax;
+            var bottom = Screen.Height - r.Y;
+            var c = command.Tint;
+            float v0 = flip ? 1f : 0f, v1 = flip ? 0f : 1f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.TexCoord2f(0, v1);
+            Rlgl.Vertex2f(r.X, bottom);
+            Rlgl.TexCoord2f(1, v1);
+            Rlgl.Vertex2f(r.XMax, bottom);
+            Rlgl.TexCoord2f(1, v0);
+            Rlgl.Vertex2f(r.XMax, top);
+            Rlgl.TexCoord2f(0, v0);
+            Rlgl.Vertex2f(r.X, top);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var t in effectPictures.Values)
+        {
+            Raylib.UnloadRenderTexture(t);
+        }
+        effectPictures.Clear();
+        blob.Dispose();
+        cache.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,367 @@
+using MarletGame.Engine.Rendering;
+using Raylib_cs;
+
+namespace MarletGame.Desktop.Rendering;
+
+/// <summary>
+/// Static layers painted into square tiles of <see cref="TileSize"/> pixels on a grid fixed in the world at a
+/// camera's pixel density, and drawn as a few textured squares instead of thousands of sprites. A tile is
+/// painted whole when it first shows, and after sprites in it changed or were removed; sprites appended on top
+/// are painted into the tiles they touch. Tiles hold colour times alpha and are laid over the picture
+/// premultiplied, which gives the same picture as blending the sprites one by one (for sprites of the default
+/// material; other materials are painted into tiles as plain transparency). The grid keeps the camera's
+/// sub-pixel phase, so tiles land on whole pixels; when the camera comes to rest at another phase the tiles are
+/// painted again. A layer of only a few opaque sprites skips the tiles and draws its sprites as they are.
+/// </summary>
+public sealed class StaticLayerCache(WorldPainter painter, RenderState state, TextureCache textures) : IDisposable
+{
+    public const int TileSize = 256;
+
+    /// <summary>Frames the camera must rest at a new sub-pixel phase before the tiles are painted for it.</summary>
+    private const int RestFrames = 8;
+
+    /// <summary>Layers of at most this many sprites, all opaque, are drawn sprite by sprite, without tiles.</summary>
+    public const int DirectSprites = 4;
+
+    private readonly Dictionary<(Camera, StaticLayer), Cache> caches = [];
+    private readonly List<RectF> dirty = [];
+    private readonly List<StaticSprite> appended = [];
+    private readonly List<(Camera, StaticLayer)> stale = [];
+    private int frame;
+
+    /// <summary>False draws every static sprite one by one (to compare, or to measure).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Tiles painted (whole or in part) since start; for the bench's report.</summary>
+    public long TilePaints { get; private set; }
+
+    public void BeginFrame() => frame++;
+
+    /// <summary>Brings a camera's tiles of its static layers up to date; call before binding the camera's picture.</summary>
+    public void Prepare(DrawList list, in PixelMap camera, int width, int height)
+    {
+        if (!Enabled || list.Camera is not { } cam)
+        {
+            return;
+        }
+        var view = camera.WorldView(width, height);
+        foreach (var item in list.Items)
+        {
+            if (item.Layer is { } layer && !DrawsDirect(layer))
+            {
+                if (!caches.TryGetValue((cam, layer), out var cache))
+                {
+                    cache = new Cache();
+                    caches[(cam, layer)] = cache;
+                }
+                cache.SeenFrame = frame;
+                Update(cache, layer, camera, view);
+            }
+        }
+    }
+
+    /// <summary>Draws a static layer into the current picture (the camera's).</summary>
+    public void Draw(StaticLayer layer, Camera camera, in PixelMap map, int width, int height)
+    {
+        if (!Enabled || DrawsDirect(layer) || !caches.TryGetValue((camera, layer), out var cache))
+        {
+            var view = map.WorldView(width, height);
+            foreach (var entry in layer.Entries)
+            {
+                if (Overlaps(entry.Bounds, view))
+                {
+                    painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map);
+                }
+            }
+            return;
+        }
+        state.DefaultShader();
+        state.Blend(BlendKind.Premultiplied);
+        // On whole pixels a tile is copied texel for texel: the nearest texel is exact and cheaper to fetch.
+        var aligned = SamePhase(Frac(map.OffsetX), cache.PhaseX) && SamePhase(Frac(map.OffsetY), cache.PhaseY);
+        if (aligned != cache.Nearest)
+        {
+            Rlgl.DrawRenderBatchActive();
+            cache.Nearest = aligned;
+            foreach (var tile in cache.Tiles.Values)
+            {
+                Raylib.SetTextureFilter(tile.Target.Texture, aligned ? TextureFilter.Point : TextureFilter.Bilinear);
+            }
+        }
+        var worldView = map.WorldView(width, height);
+        foreach (var (key, tile) in cache.Tiles)
+        {
+            if (!tile.Valid || !Overlaps(cache.TileBounds(key), worldView))
+            {
+                continue;
+            }
+            // Tile pixel (0, 0) is grid pixel (i T, (j + 1) T) at the painted phase.
+            var x = (key.I * TileSize) + cache.PhaseX - map.OffsetX;
+            var y = map.OffsetY - ((key.J + 1) * TileSize) - cache.PhaseY;
+            WorldPainter.DrawPicture(tile.Target.Texture, x, y, TileSize, TileSize);
+        }
+    }
+
+    /// <summary>Frees the tiles of layers or cameras that no longer draw; call after the frame.</summary>
+    public void EndFrame()
+    {
+        stale.Clear();
+        foreach (var (key, cache) in caches)
+        {
+            if (cache.SeenFrame != frame)
+            {
+                cache.Dispose();
+                stale.Add(key);
+            }
+        }
+        foreach (var key in stale)
+        {
+            caches.Remove(key);
+        }
+    }
+
+    private void Update(Cache cache, StaticLayer layer, in PixelMap camera, RectF view)
+    {
+        var phaseX = Frac(camera.OffsetX);
+        var phaseY = Frac(camera.OffsetY);
+        var full = !layer.CollectChanges(cache.Stamp, dirty, appended);
+        if (cache.PixelsPerUnit != camera.PixelsPerUnit)
+        {
+            cache.Clear();
+            cache.PixelsPerUnit = camera.PixelsPerUnit;
+            (cache.PhaseX, cache.PhaseY) = (phaseX, phaseY);
+            full = true;
+        }
+        else if (!SamePhase(phaseX, cache.PhaseX) || !SamePhase(phaseY, cache.PhaseY))
+        {
+            // Moving: keep drawing the tiles a sub-pixel off; at rest, paint them on the new phase.
+            cache.RestCount = SamePhase(phaseX, cache.LastPhaseX) && SamePhase(phaseY, cache.LastPhaseY) ? cache.RestCount + 1 : 0;
+            if (cache.RestCount >= RestFrames)
+            {
+                (cache.PhaseX, cache.PhaseY) = (phaseX, phaseY);
+                full = true;
+            }
+        }
+        (cache.LastPhaseX, cache.LastPhaseY) = (phaseX, phaseY);
+        cache.Stamp = layer.Stamp;
+
+        if (full)
+        {
+            foreach (var tile in cache.Tiles.Values)
+            {
+                tile.Valid = false;
+            }
+            foreach (var entry in layer.Entries)
+            {
+                cache.Touch(entry.Bounds);
+            }
+        }
+        else
+        {
+            foreach (var rect in dirty)
+            {
+                foreach (var key in cache.KeysOver(rect))
+                {
+                    if (cache.Tiles.TryGetValue(key, out var tile))
+                    {
+                        tile.Valid = false;
+                    }
+                }
+                cache.Touch(rect);
+            }
+            foreach (var entry in appended)
+            {
+                cache.Touch(entry.Bounds);
+                foreach (var key in cache.KeysOver(entry.Bounds))
+                {
+                    var tile = cache.Tiles[key];
+                    if (tile.Valid)
+                    {
+                        Paint(cache, key, tile, entry);
+                    }
+                }
+            }
+        }
+        foreach (var (key, tile) in cache.Tiles)
+        {
+            if (!tile.Valid && Overlaps(cache.TileBounds(key), view))
+            {
+                PaintWhole(cache, key, tile, layer);
+            }
+        }
+    }
+
+    private void PaintWhole(Cache cache, (int I, int J) key, Tile tile, StaticLayer layer)
+    {
+        Begin(tile, clear: true);
+        var bounds = cache.TileBounds(key);
+        var map = cache.TileMap(key);
+        foreach (var entry in layer.Entries)
+        {
+            if (Overlaps(entry.Bounds, bounds))
+            {
+                painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map, BlendKind.Alpha);
+            }
+        }
+        tile.Valid = true;
+        TilePaints++;
+    }
+
+    private void Paint(Cache cache, (int I, int J) key, Tile tile, StaticSprite entry)
+    {
+        Begin(tile, clear: false);
+        painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, cache.TileMap(key), BlendKind.Alpha);
+        TilePaints++;
+    }
+
+    private void Begin(Tile tile, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(tile.Target);
+        state.Reset();
+        if (clear)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        }
+        // Painting happens outside any camera's picture; no culling, as in the picture.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A few sprites cost less drawn as they are than as the tiles under them (a full-screen backdrop is one
+    /// quad, but two dozen tiles); the tiles pay off where many sprites pile up. Only opaque ones, though: a
+    /// tile keeps colour times alpha in 8 bits, so half-transparent texels would come out a level off.
+    /// </summary>
+    private bool DrawsDirect(StaticLayer layer)
+    {
+        var entries = layer.Entries;
+        if (entries.Count > DirectSprites)
+        {
+            return false;
+        }
+        foreach (var entry in entries)
+        {
+            if (entry.Material is not (null or "" or "Default") || entry.Texture is not { } texture || !textures.IsOpaque(texture))
+            {
+                return false;
+            }
+            foreach (var v in entry.Vertices)
+            {
+                if (v.Color.A8 != 255)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X <= b.XMax && a.XMax >= b.X && a.Y <= b.YMax && a.YMax >= b.Y;
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    private static bool SamePhase(float a, float b)
+    {
+        var d = MathF.Abs(a - b);
+        return d < 1e-3f || d > 1f - 1e-3f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var cache in caches.Values)
+        {
+            cache.Dispose();
+        }
+        caches.Clear();
+    }
+
+    private sealed class Tile
+    {
+        public RenderTexture2D Target;
+        public bool Valid;
+    }
+
+    private sealed class Cache : IDisposable
+    {
+        public Dictionary<(int I, int J), Tile> Tiles { get; } = [];
+
+        public long Stamp { get; set; } = -1;
+
+        public float PixelsPerUnit { get; set; } = -1f;
+
+        public float PhaseX { get; set; }
+
+        public float PhaseY { get; set; }
+
+        public float LastPhaseX { get; set; }
+
+        public float LastPhaseY { get; set; }
+
+        public int RestCount { get; set; }
+
+        public int SeenFrame { get; set; }
+
+        /// <summary>Tiles sample the nearest texel (drawn on whole pixels) rather than filter.</summary>
+        public bool Nearest { get; set; }
+
+        /// <summary>World rectangle of a tile at the painted phase.</summary>
+        public RectF TileBounds((int I, int J) key)
+        {
+            var size = TileSize / PixelsPerUnit;
+            return new RectF(((key.I * TileSize) + PhaseX) / PixelsPerUnit, ((key.J * TileSize) + PhaseY) / PixelsPerUnit, size, size);
+        }
+
+        /// <summary>World to the tile's own pixels (origin at its top-left).</summary>
+        public PixelMap TileMap((int I, int J) key) => new(PixelsPerUnit, (key.I * TileSize) + PhaseX, ((key.J + 1) * TileSize) + PhaseY);
+
+        public IEnumerable<(int I, int J)> KeysOver(RectF world)
+        {
+            var i0 = (int)MathF.Floor(((world.X * PixelsPerUnit) - PhaseX) / TileSize);
+            var i1 = (int)MathF.Floor(((world.XMax * PixelsPerUnit) - PhaseX) / TileSize);
+            var j0 = (int)MathF.Floor(((world.Y * PixelsPerUnit) - PhaseY) / TileSize);
+            var j1 = (int)MathF.Floor(((world.YMax * PixelsPerUnit) - PhaseY) / TileSize);
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var i = i0; i <= i1; i++)
+                {
+                    yield return (i, j);
+                }
+            }
+        }
+
+        /// <summary>Makes sure tiles exist over a world rectangle (new ones start unpainted).</summary>
+        public void Touch(RectF world)
+        {
+            if (world.Width <= 0f && world.Height <= 0f)
+            {
+                return;
+            }
+            foreach (var key in KeysOver(world))
+            {
+                if (!Tiles.ContainsKey(key))
+                {
+                    // Making a picture rebinds framebuffers: draw what is queued for the current one first.
+                    Rlgl.DrawRenderBatchActive();
+                    var target = Raylib.LoadRenderTexture(TileSize, TileSize);
+                    Raylib.SetTextureFilter(target.Texture, Nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+                    Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+                    Tiles[key] = new Tile { Target = target };
+                }
+            }
+        }
+
+        public void Clear()
+        {
+            Dispose();
+            Tiles.Clear();
+        }
+
+        public void Dispose()
+        {
+            foreach (var tile in Tiles.Values)
+            {
+                Raylib.UnloadRenderTexture(tile.Target);
+            }
+        }
+    }
+}
