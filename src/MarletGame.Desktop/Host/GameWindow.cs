@@ -1,5 +1,6 @@
 using System.Numerics;
 using MarletGame.Desktop.Audio;
+using MarletGame.Desktop.Platform;
 using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
 using MarletGame.Engine.Audio;
@@ -44,6 +45,7 @@ public static class GameWindow
         var target = default(RenderTexture2D);
         FrameRenderer? renderer = null;
         RaylibAudio? audio = null;
+        using var platform = DesktopPlatform.Install(runtime, options.Log);
         try
         {
             FitToMonitor();
