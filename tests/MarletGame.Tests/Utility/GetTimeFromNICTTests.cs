@@ -23,10 +23,14 @@ public sealed class GetTimeFromNICTTests : IDisposable
         return fetcher;
     }
 
-    /// <summary>Steps frames, giving the loopback answer real time to come, until the request has an outcome.</summary>
+    /// <summary>
+    /// Steps frames until the request has an outcome, with the game clock stopped: the answer takes real time
+    /// to come, however loaded the machine, and the timeout counts game time only.
+    /// </summary>
     private void StepUntilAnswered(GetTimeFromNICT fetcher)
     {
         runtime.Step();
+        Time.TimeScale = 0f;
         var patience = System.Diagnostics.Stopwatch.StartNew();
         while (fetcher.Current.Status == GetTimeFromNICT.WWWStatus.None && patience.Elapsed < TimeSpan.FromSeconds(20))
         {
@@ -34,6 +38,7 @@ public sealed class GetTimeFromNICTTests : IDisposable
             runtime.Step();
         }
         // A few more frames: nothing more may come.
+        Time.TimeScale = 1f;
         runtime.StepFrames(5);
     }
 
