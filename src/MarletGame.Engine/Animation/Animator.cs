@@ -5,8 +5,9 @@ namespace MarletGame.Engine.Animation;
 
 /// <summary>
 /// Plays keyed states on its object's local transform and sprite alpha (relative to the pose at its start), one
-/// state at a time, starting in the first. Advances only while enabled (a disabled animator holds its pose). A trigger switches to the state that
-/// names it; a trigger no state names is dropped.
+/// state at a time, starting in the first. Advances only while enabled (a disabled animator holds its pose).
+/// A trigger switches to the state that names it; a trigger no state names, or that names the state already
+/// playing, is dropped (an open door pressed again stays open).
 /// </summary>
 public sealed class Animator : Component
 {
@@ -43,7 +44,7 @@ public sealed class Animator : Component
         if (pendingTrigger is { } trigger)
         {
             pendingTrigger = null;
-            if (_States.Find(s => s.Trigger == trigger) is { } entered)
+            if (_States.Find(s => s.Trigger == trigger) is { } entered && entered != state)
             {
                 Enter(entered);
                 Apply();
