@@ -283,10 +283,10 @@ def blob(path, light, dark):
 
 
 def puff():
-    """A soft white puff of vapour (tinted by its colour over its life)."""
-    img = Image(48, 48)
-    lobes = [circle(24 + math.cos(k * 1.257) * 9, 24 + math.sin(k * 1.257) * 9, 10) for k in range(5)]
-    img.paint(union(circle(24, 24, 12), *lobes), lambda x, y, d: mix((255, 255, 255), (214, 214, 222), clamp(math.hypot(x - 20, y - 18) / 24)), alpha=0.85)
+    """A soft white puff of vapour (tinted by its colour over its life), large: the blob shows it at a third of its size."""
+    img = Image(128, 128)
+    lobes = [circle(64 + math.cos(k * 1.257) * 26, 64 + math.sin(k * 1.257) * 26, 28) for k in range(5)]
+    img.paint(union(circle(64, 64, 34), *lobes), lambda x, y, d: mix((255, 255, 255), (214, 214, 222), clamp(math.hypot(x - 54, y - 48) / 64)), alpha=0.85)
     img.save("content/sprites/gimmicks/vapour.png")
 
 
