@@ -39,7 +39,11 @@ def pos(x, y):
 def template():
     root = {
         "name": "Stage", "tag": "Game/Stage",
-        "components": [{"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
+        # DirectStart comes first: a stage opened on its own makes the boot's services before its root registers.
+        "components": [
+            {"type": "DirectStart", "settings": {"_Services": {"asset": "templates/app/Services.json"},
+                                                 "_DataStage": {"asset": "data/DataStage.json"}}},
+            {"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
         "children": [
             # The front camera draws only the front layer (1024), above the canvas the main camera draws.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
