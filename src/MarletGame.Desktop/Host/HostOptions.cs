@@ -40,6 +40,8 @@ public sealed class HostOptions
           --language ja|en    the language of the texts (default: the locale's, LC_ALL or LANG: Japanese
                               for ja, English for any other; the build setting "Language" when the locale
                               names none)
+          --offline           window: the game sees no network (no time server request); reminders go to
+                              notifications.log in the data folder instead of the desktop's notifications
           --help              show this text
 
         """;
@@ -69,6 +71,8 @@ public sealed class HostOptions
     public bool FixedStep { get; private set; }
 
     public bool NoStaticCache { get; private set; }
+
+    public bool Offline { get; private set; }
 
     public bool BenchDraw { get; private set; }
 
@@ -124,6 +128,9 @@ public sealed class HostOptions
                     break;
                 case "--no-static-cache":
                     options.NoStaticCache = true;
+                    break;
+                case "--offline":
+                    options.Offline = true;
                     break;
                 case "--bench-draw":
                     options.BenchDraw = true;
