@@ -135,7 +135,7 @@ def clod():
     img.save("content/sprites/effects/clod.png")
 
 
-def blob():
+def liquid_blob():
     """A liquid blob: white (the blob's colour tints it), solid in the middle and fading out, so that blurred
     neighbours add up into one surface."""
     size = 32
@@ -338,7 +338,7 @@ follower()
 generator()
 soft_dot("content/sprites/effects/glow.png", 32, (255, 255, 255))
 clod()
-blob()
+liquid_blob()
 rock()
 plate()
 sparkle()

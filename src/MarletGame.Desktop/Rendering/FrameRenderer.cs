@@ -265,6 +265,7 @@ public sealed class FrameRenderer : IDisposable
         }
         effectPictures.Clear();
         blob.Dispose();
+        painter.Dispose();
         materials.Dispose();
         cache.Dispose();
         fonts.Dispose();

@@ -4,8 +4,8 @@ namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// The materials renderers name: none or "Default" (transparency), "Additive" (adds light) and "Shine" (a
-/// moving highlight band from the vertices' packed shine data). An unknown name draws as the default and is
-/// reported once; so does "Shine" when its shader did not build.
+/// moving highlight band from the vertices' packed shine data, drawn through <see cref="ShineMesh"/>). An
+/// unknown name draws as the default and is reported once; so does "Shine" when its shader did not build.
 /// </summary>
 public sealed class Materials(RenderState state, TextWriter log) : IDisposable
 {
@@ -15,8 +15,11 @@ public sealed class Materials(RenderState state, TextWriter log) : IDisposable
     private Shader shine;
     private bool triedShine;
 
-    /// <summary>Whether a material's shader is in force, so vertices must carry its data (the shine band).</summary>
+    /// <summary>Whether the material in force is the shine, whose triangles go through <see cref="ShineMesh"/>.</summary>
     public bool CarriesShine { get; private set; }
+
+    /// <summary>The shine shader (valid while <see cref="CarriesShine"/>).</summary>
+    public Shader ShineShader => shine;
 
     /// <summary>Whether the host can draw with the named shader (the blob shaders are asked of their pass).</summary>
     public bool SupportsShine()
@@ -40,8 +43,9 @@ public sealed class Materials(RenderState state, TextWriter log) : IDisposable
                 state.Blend(blend ?? BlendKind.Additive);
                 return;
             case Shine when SupportsShine():
+                // The mesh draw takes the shader itself; the batch keeps raylib's own.
+                state.DefaultShader();
                 state.Blend(blend ?? BlendKind.Alpha);
-                state.Shader(shine);
                 CarriesShine = true;
                 return;
             default:

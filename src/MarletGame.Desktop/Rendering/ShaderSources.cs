@@ -59,7 +59,7 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// Unpacks the shine data of a vertex, which arrives whole in the normal attribute (floats, never
+    /// Unpacks the shine data of a vertex, which arrives whole in the second texture coordinates (floats, never
     /// normalised): x holds four 6-bit fields (band position, softness, width, brightness), y two 12-bit ones
     /// (sweep position, highlight). Unpacked here, as packed values must not be interpolated.
     /// </summary>
@@ -67,7 +67,7 @@ public static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
@@ -76,14 +76,14 @@ public static class ShaderSources
         flat out vec4 shine;
         void main()
         {
-            float x = vertexNormal.x;
+            float x = vertexTexCoord2.x;
             float f0 = mod(x, 64.0);
             x = floor(x / 64.0);
             float f1 = mod(x, 64.0);
             x = floor(x / 64.0);
             float f2 = mod(x, 64.0);
             float f3 = floor(x / 64.0);
-            float y = vertexNormal.y;
+            float y = vertexTexCoord2.y;
             float sweep = mod(y, 4096.0) / 4095.0;
             float highlight = floor(y / 4096.0) / 4095.0;
             bandPos = f0 / 63.0;

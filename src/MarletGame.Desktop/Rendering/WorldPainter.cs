@@ -5,8 +5,10 @@ using EngineTexture = MarletGame.Engine.Rendering.Texture2D;
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>Draws world triangles (draw list items, static sprites) through rlgl's batch into the current picture.</summary>
-public sealed class WorldPainter(TextureCache textures, Materials materials)
+public sealed class WorldPainter(TextureCache textures, Materials materials) : IDisposable
 {
+    private readonly ShineMesh shineMesh = new();
+
     // Triangles per batch check: well under rlgl's default batch of 8,192 quads.
     private const int ChunkTriangles = 1024;
 
@@ -39,8 +41,12 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         }
         // rlgl keeps textures only for quads (a new texture's draw call takes the quad mode), so triangles go
         // as quads: the two triangles of a quad as one, a lone triangle with its last corner twice.
+        if (materials.CarriesShine)
+        {
+            shineMesh.Draw(materials.ShineShader, vertices, indices, texture is null ? default : textures.Get(texture).Item1, map, flip);
+            return;
+        }
         var count = indices.Length - (indices.Length % 3);
-        var shine = materials.CarriesShine;
         var i = 0;
         while (i < count)
         {
@@ -53,18 +59,18 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
                 int a = indices[i], b = indices[i + 1], c = indices[i + 2];
                 if (i + 5 < end && indices[i + 3] == a && indices[i + 4] == c)
                 {
-                    Emit(vertices[a], map, flip, shine);
-                    Emit(vertices[b], map, flip, shine);
-                    Emit(vertices[c], map, flip, shine);
-                    Emit(vertices[indices[i + 5]], map, flip, shine);
+                    Emit(vertices[a], map, flip);
+                    Emit(vertices[b], map, flip);
+                    Emit(vertices[c], map, flip);
+                    Emit(vertices[indices[i + 5]], map, flip);
                     i += 6;
                 }
                 else
                 {
-                    Emit(vertices[a], map, flip, shine);
-                    Emit(vertices[b], map, flip, shine);
-                    Emit(vertices[c], map, flip, shine);
-                    Emit(vertices[c], map, flip, shine);
+                    Emit(vertices[a], map, flip);
+                    Emit(vertices[b], map, flip);
+                    Emit(vertices[c], map, flip);
+                    Emit(vertices[c], map, flip);
                     i += 3;
                 }
             }
@@ -73,13 +79,8 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit(in DrawVertex v, in PixelMap map, bool flip, bool shine)
+    private static void Emit(in DrawVertex v, in PixelMap map, bool flip)
     {
-        if (shine)
-        {
-            // The packed shine data rides in the normal, a float attribute of rlgl's batch: it arrives intact.
-            Rlgl.Normal3f(v.UV2.X, v.UV2.Y, 0f);
-        }
         var c = v.Color;
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
         Rlgl.TexCoord2f(v.UV.X, flip ? 1f - v.UV.Y : v.UV.Y);
@@ -106,4 +107,6 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    public void Dispose() => shineMesh.Dispose();
 }
