@@ -53,6 +53,7 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, g
         more, frame = drag(d, frame, step, nearest)
         events += more
         frame += gap
+    os.makedirs(folder, exist_ok=True)
     with open(f"{folder}/{scene}.json", "w") as f:
         f.write('{"version":1,"scene":"%s","events":[\n' % scene)
         f.write(",\n".join(json.dumps(e, separators=(",", ":")) for e in events))
