@@ -1,0 +1,26 @@
+using MarletGame.Core;
+using MarletGame.Engine;
+using MarletGame.Engine.UI;
+
+namespace MarletGame.Utility.Adjuster;
+
+/// <summary>On a tall screen the canvas scales with the width, so the layout keeps its width and gains height.</summary>
+[RequireSibling(typeof(CanvasScaler))]
+public sealed class CanvasAspectSetter : Behaviour
+{
+    protected override bool WantsFrameCalls => false;
+
+    protected override void Awake()
+    {
+        var scaler = GetComponent<CanvasScaler>()!;
+        var match = scaler.MatchWidthOrHeight;
+        GameSession.Current.Adaptation.Track(GameObject, () => scaler.MatchWidthOrHeight = match, () =>
+        {
+            if (ScreenUtility.IsVerticallyLong())
+            {
+                scaler.MatchWidthOrHeight = 0f;
+            }
+        });
+        Destroy(this);
+    }
+}
