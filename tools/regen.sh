@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Remakes every committed file our generators write: sprites (tools/art, tools/ArtGen), sounds (tools/SoundGen),
-# the stage template, stages and stage order (tools/stages/stages.py), the dig plans and the gimmick test
-# scene's solution (tools/stages/solutions.py). The font subset is remade only with --font (it needs Debian
-# packages). Recorded stage solutions are not remade here: tools/stages/record.sh records them in a window.
+# the stage template, stages and stage order (tools/stages/stages.py), the dig plans (tools/stages/solutions.py),
+# the gimmick test scene and its plan (tools/stages/gimmick_test.py). The font subset is remade only with --font
+# (it needs Debian packages). Recorded stage solutions are not remade here: tools/stages/record.sh records them in a window.
 #
 # usage: tools/regen.sh [--tools-bin DIR] [--font] [OUT]
 #   OUT              where the files go, laid out as in the repository (default: the repository itself)
@@ -39,9 +39,9 @@ if [ -z "$bin" ]; then
 fi
 
 # The Python tools write paths relative to the folder they run in.
-mkdir -p "$out"/content/sprites/{gimmicks,effects,skins,stage,game,ui,ads} "$out"/content/{scenes,data,templates/stage,solutions} \
+mkdir -p "$out"/content/sprites/{gimmicks,effects,skins,stage,game,ui,ads} "$out"/content/{scenes,data,templates/stage} \
   "$out"/tools/stages/plans
-for tool in art/stage_sprites.py art/gimmick_sprites.py art/skin_sprites.py art/ui_sprites.py art/ad_sprites.py stages/stages.py stages/solutions.py; do
+for tool in art/stage_sprites.py art/gimmick_sprites.py art/skin_sprites.py art/ui_sprites.py art/ad_sprites.py stages/stages.py stages/solutions.py stages/gimmick_test.py; do
   echo "== $tool"
   (cd "$out" && "$python" "$repo/tools/$tool")
 done

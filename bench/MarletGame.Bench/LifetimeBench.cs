@@ -10,17 +10,17 @@ using MarletGame.Engine.Content;
 namespace MarletGame.Bench;
 
 /// <summary>
-/// What a session keeps once its stages are gone. First the managed heap before a stage loads, after it was dug
-/// by many short drags, and after another scene replaced it (full collections each time); then a long run of
-/// stages played to a clear one after another in one runtime, with the working set and the heap along the way.
+/// What a session keeps once its stages are gone. First the managed heap before the game starts, after its first
+/// stage was dug by many short drags, and after another scene replaced it (full collections each time); then a long
+/// run of stages played to a clear one after another in one runtime, with the working set and the heap on the way.
 /// </summary>
 internal static class LifetimeBench
 {
-    // The DigTest scribble box, above its goal area.
-    private const float MinX = -2.9f;
-    private const float MaxX = 2.9f;
-    private const float MinY = -2.8f;
-    private const float MaxY = 5.3f;
+    // The first stage's upper right, away from its ball and its goal.
+    private const float MinX = 0.4f;
+    private const float MaxX = 2.8f;
+    private const float MinY = 0.6f;
+    private const float MaxY = 4.5f;
 
     public static int Run(string[] args)
     {
@@ -69,18 +69,42 @@ internal static class LifetimeBench
         runtime.Services.Set(new DataFolder(data));
         runtime.Step();
         var before = Heap();
-        runtime.Scenes.LoadSceneAsync("DigTest");
-        runtime.StepFrames(5);
-        if (GameController.Instance is not { } game)
+        var (strokes, status) = Dig(runtime, pointer, drags);
+        if (strokes < 0)
         {
-            Console.Error.WriteLine("DigTest has no GameController");
+            Console.Error.WriteLine("the boot did not reach a stage with a GameController");
             return 1;
         }
+        var dug = Heap();
+        runtime.Scenes.LoadSceneAsync("BallSkin");
+        runtime.StepFrames(10);
+        var after = Heap();
+        Console.WriteLine($"dug stage: Stage001 from the boot scene, {drags} drags, {strokes} strokes, status {status}, then the skin scene replaces it");
+        Console.WriteLine($"  managed heap after full collections: before the game {before / 1048576.0:F1} MB | dug {dug / 1048576.0:F1} MB | after another scene replaced it {after / 1048576.0:F1} MB");
+        return 0;
+    }
+
+    /// <summary>
+    /// The game started from its boot scene, which goes on to the first stage; that stage dug by short drags (a
+    /// method of its own, so no local of the caller keeps a stage object).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (int Strokes, GameStatus? Status) Dig(EngineRuntime runtime, ScriptedPointer pointer, int drags)
+    {
+        runtime.Scenes.LoadSceneAsync(0);
+        for (var i = 0; i < 600 && (runtime.Scenes.GetSceneByName("Stage001") is null || GameController.Instance is null); i++)
+        {
+            runtime.Step();
+        }
+        runtime.StepFrames(60);
+        if (GameController.Instance is not { } game)
+        {
+            return (-1, null);
+        }
         game.SetStatus(GameStatus.Play);
-        runtime.StepFrames(30);
         var objectRoot = GameObject.FindWithTag(Tag.Game.ObjectRoot)!.Transform;
         var random = new Random(11);
-        var at = new Vector2(-1.5f, 3.6f);
+        var at = new Vector2(1.5f, 2.5f);
         var heading = 0f;
         for (var d = 0; d < drags; d++)
         {
@@ -93,14 +117,7 @@ internal static class LifetimeBench
             pointer.Release();
             runtime.Step();
         }
-        var strokes = objectRoot.ChildCount;
-        var dug = Heap();
-        runtime.Scenes.LoadSceneAsync("Demo");
-        runtime.StepFrames(10);
-        var after = Heap();
-        Console.WriteLine($"dug stage: {drags} drags, {strokes} strokes, status {game.Status}");
-        Console.WriteLine($"  managed heap after full collections: before the stage {before / 1048576.0:F1} MB | dug {dug / 1048576.0:F1} MB | after another scene replaced it {after / 1048576.0:F1} MB");
-        return 0;
+        return (objectRoot.ChildCount, game.Status);
     }
 
     /// <summary>Stage001 loaded again and again, a few strokes dug, its balls sent to the cup: a clear each time.</summary>
@@ -114,33 +131,9 @@ internal static class LifetimeBench
         Console.WriteLine($"long run: {clears} clears of Stage001 in one runtime (20 strokes dug each time)");
         for (var k = 1; k <= clears; k++)
         {
-            runtime.Scenes.LoadSceneAsync("Stage001");
-            runtime.StepFrames(5);
-            if (GameController.Instance is not { } game)
+            if (PlayToClear(runtime, pointer) is { } failure)
             {
-                Console.Error.WriteLine("Stage001 has no GameController");
-                return 1;
-            }
-            game.SetStatus(GameStatus.Play);
-            var at = new Vector2(1.5f, 2.5f);
-            pointer.Press(ToScreen(at));
-            runtime.Step();
-            for (var s = 0; s < 20; s++)
-            {
-                at += new Vector2(s % 10 < 5 ? 0.22f : -0.22f, 0.05f);
-                pointer.MoveTo(ToScreen(at));
-                runtime.Step();
-            }
-            pointer.Release();
-            runtime.Step();
-            foreach (var ball in EngineObject.FindObjectsByType<Provider>())
-            {
-                ball.SetStatus(Provider.Status.GoalDone);
-            }
-            runtime.StepFrames(30);
-            if (game.Status != GameStatus.Clear)
-            {
-                Console.Error.WriteLine($"clear {k}: the stage is {game.Status}, not cleared");
+                Console.Error.WriteLine($"clear {k}: {failure}");
                 return 1;
             }
             peak = Math.Max(peak, Environment.WorkingSet);
@@ -150,6 +143,36 @@ internal static class LifetimeBench
             }
         }
         return 0;
+    }
+
+    /// <summary>Stage001 loaded (replacing the last one), 20 strokes dug, every ball sent to the cup; null once cleared.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static string? PlayToClear(EngineRuntime runtime, ScriptedPointer pointer)
+    {
+        runtime.Scenes.LoadSceneAsync("Stage001");
+        runtime.StepFrames(5);
+        if (GameController.Instance is not { } game)
+        {
+            return "Stage001 has no GameController";
+        }
+        game.SetStatus(GameStatus.Play);
+        var at = new Vector2(1.5f, 2.5f);
+        pointer.Press(ToScreen(at));
+        runtime.Step();
+        for (var s = 0; s < 20; s++)
+        {
+            at += new Vector2(s % 10 < 5 ? 0.22f : -0.22f, 0.05f);
+            pointer.MoveTo(ToScreen(at));
+            runtime.Step();
+        }
+        pointer.Release();
+        runtime.Step();
+        foreach (var ball in EngineObject.FindObjectsByType<Provider>())
+        {
+            ball.SetStatus(Provider.Status.GoalDone);
+        }
+        runtime.StepFrames(30);
+        return game.Status == GameStatus.Clear ? null : $"the stage is {game.Status}, not cleared";
     }
 
     private static string Content => Path.Combine(AppContext.BaseDirectory, "content");

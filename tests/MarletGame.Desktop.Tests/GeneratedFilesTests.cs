@@ -19,7 +19,7 @@ public sealed class GeneratedFilesTests
     [
         "content/sprites/stage", "content/sprites/gimmicks", "content/sprites/effects", "content/sprites/skins",
         "content/sprites/ui", "content/sprites/ads", "content/sprites/demo", "content/sounds", "content/scenes", "content/templates/stage",
-        "content/data", "content/solutions", "tools/stages/plans",
+        "content/data", "tools/stages/plans",
     ];
 
     // Folders that hold only generated files: anything else in them was drawn or recorded by hand.

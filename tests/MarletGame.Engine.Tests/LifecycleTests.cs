@@ -128,6 +128,42 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_object_is_kept_neither_by_the_runtime_nor_by_its_physics()
+    {
+        using var runtime = TestRuntime.Create(withContent: false);
+        var floor = new GameObject("Floor").AddComponent<Engine.Physics.BoxCollider2D>();
+        floor.Size = new System.Numerics.Vector2(10, 1);
+        for (var i = 0; i < 8; i++)
+        {
+            // Others that stay: one death among many must not wait for more before the runtime lets go of it.
+            new GameObject($"Other{i}").AddComponent<Recorder>();
+        }
+        runtime.StepFrames(3);
+        var (bodies, fixtures) = (Engine.Physics.Physics2D.BodyCount, Engine.Physics.Physics2D.FixtureCount);
+        var refs = DropABallOnTheFloorAndDestroyIt(runtime);
+        runtime.StepFrames(2);
+        Assert.Equal((bodies, fixtures), (Engine.Physics.Physics2D.BodyCount, Engine.Physics.Physics2D.FixtureCount));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(refs, r => Assert.False(r.IsAlive, $"{r.Target} is still reachable"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> DropABallOnTheFloorAndDestroyIt(EngineRuntime runtime)
+    {
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new System.Numerics.Vector3(0, 0.8f, 0);
+        ball.AddComponent<Engine.Physics.Rigidbody2D>();
+        ball.AddComponent<Engine.Physics.CircleCollider2D>().Radius = 0.3f;
+        ball.AddComponent<Recorder>();
+        runtime.StepFrames(30); // resting on the floor, in contact with it
+        EngineObject.Destroy(ball);
+        runtime.Step();
+        return [new(ball), .. ball.Components.Select(c => new WeakReference(c))];
+    }
+
+    [Fact]
     public void Destroying_a_component_leaves_its_object()
     {
         using var runtime = TestRuntime.Create(withContent: false);

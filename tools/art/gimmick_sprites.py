@@ -10,7 +10,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from raster import Image, circle, clamp, mix, polygon, rounded_box, union  # noqa: E402
+from raster import Image, circle, clamp, mix, polygon, rounded_box, segment, subtract, union  # noqa: E402
 
 
 def lit(base, w, h, strength=0.35):
@@ -181,6 +181,115 @@ def ring():
     img.save("content/sprites/effects/ring.png")
 
 
+def slab():
+    """The sliding slab: a thin steel plank with rivets and striped ends, nine-sliced so it stretches."""
+    img = Image(64, 16)
+    img.paint(rounded_box(32, 8, 31, 7, 4), lit((96, 122, 150), 64, 16))
+    img.paint(rounded_box(32, 7, 24, 3, 1.5), lambda x, y, d: mix((160, 186, 210), (112, 138, 164), clamp(y / 12)))
+    for cx in (8, 56):
+        img.paint(rounded_box(cx, 8, 5, 6, 2.5), lambda x, y, d: (250, 200, 60) if int((x + y) / 3) % 2 == 0 else (44, 44, 52))
+    for cx in (20, 44):
+        img.paint(circle(cx, 8, 1.8), lambda x, y, d: (226, 234, 242))
+    img.save("content/sprites/gimmicks/slab.png", border=[14, 7, 14, 7])
+
+
+def cog():
+    """The circling obstacle: an orange cog with a dark hub."""
+    img = Image(64, 64)
+    teeth = [rounded_box(32 + math.cos(k * math.pi / 4) * 24, 32 + math.sin(k * math.pi / 4) * 24, 6, 6, 2) for k in range(8)]
+    body = subtract(union(circle(32, 32, 23), *teeth), circle(32, 32, 7))
+    img.paint(body, lit((240, 140, 50), 64, 64))
+    img.paint(subtract(circle(32, 32, 13), circle(32, 32, 7)), lambda x, y, d: (150, 74, 30))
+    img.save("content/sprites/gimmicks/cog.png")
+
+
+def weight():
+    """The swinging obstacle: a green weight on a ring."""
+    img = Image(48, 64)
+    img.paint(subtract(circle(24, 10, 8), circle(24, 10, 4.5)), lambda x, y, d: (190, 196, 204))
+    hexagon = [(24 + math.cos(k * math.pi / 3 + math.pi / 6) * 21, 38 + math.sin(k * math.pi / 3 + math.pi / 6) * 21) for k in range(6)]
+    img.paint(lambda x, y: polygon(hexagon)(x, y) - 1.5, lit((70, 170, 90), 48, 64))
+    img.paint(circle(24, 38, 8), lambda x, y, d: mix((200, 250, 200), (90, 190, 110), clamp(math.hypot(x - 21, y - 35) / 10)))
+    img.save("content/sprites/gimmicks/weight.png")
+
+
+def pulse_block():
+    """The pulsing block: a pink block with rings that read as a beat."""
+    img = Image(64, 64)
+    img.paint(rounded_box(32, 32, 30, 30, 10), lit((230, 90, 160), 64, 64))
+    for r in (18, 11):
+        img.paint(subtract(rounded_box(32, 32, r, r, r * 0.4), rounded_box(32, 32, r - 3, r - 3, r * 0.3)), lambda x, y, d: (255, 200, 230))
+    img.paint(circle(32, 32, 4), lambda x, y, d: (255, 240, 250))
+    img.save("content/sprites/gimmicks/pulse_block.png", border=[20, 20, 20, 20])
+
+
+def floor_switch():
+    """A floor switch: a grey base and a red button that sinks when pressed."""
+    base = Image(64, 24)
+    base.paint(rounded_box(32, 14, 31, 9, 4), lit((120, 124, 134), 64, 24))
+    base.paint(rounded_box(32, 8, 22, 3, 2), lambda x, y, d: (60, 62, 70))
+    base.save("content/sprites/gimmicks/switch_base.png")
+    button = Image(48, 20)
+    button.paint(rounded_box(24, 11, 22, 8, 6), lit((230, 60, 60), 48, 20))
+    button.paint(rounded_box(20, 7, 12, 2, 2), lambda x, y, d: (255, 170, 160))
+    button.save("content/sprites/gimmicks/switch_button.png")
+
+
+def door():
+    """The door a switch opens: a barrier striped like the switch's button, nine-sliced to any height."""
+    img = Image(32, 64)
+    img.paint(rounded_box(16, 32, 14, 31, 5), lambda x, y, d: (230, 60, 60) if int((x + 64 - y) / 7) % 2 == 0 else (250, 236, 220))
+    img.paint(subtract(rounded_box(16, 32, 14, 31, 5), rounded_box(16, 32, 11, 28, 3)), lambda x, y, d: (120, 30, 36))
+    img.save("content/sprites/gimmicks/door.png", border=[8, 10, 8, 10])
+
+
+def slider():
+    """The platform a switch slides: red rims like the switch, with arrows along its way."""
+    img = Image(64, 24)
+    img.paint(rounded_box(32, 12, 31, 10, 5), lit((60, 170, 170), 64, 24))
+    img.paint(subtract(rounded_box(32, 12, 31, 10, 5), rounded_box(32, 12, 28, 7, 3)), lambda x, y, d: (200, 50, 50))
+    for cx in (22, 32, 42):
+        img.paint(polygon([(cx - 3, 7), (cx + 3, 12), (cx - 3, 17)]), lambda x, y, d: (220, 250, 250))
+    img.save("content/sprites/gimmicks/slider.png", border=[14, 10, 14, 10])
+
+
+def warp(path, inward):
+    """A warp ring: the entrance swirls into a dark eye, the exit into a bright one; the same violet and the same star mark them as one pair."""
+    img = Image(64, 64)
+    img.paint(circle(32, 32, 30), lambda x, y, d: mix((120, 60, 200), (200, 150, 255), clamp(-d / 10)))
+    centre = (30, 14, 60) if inward else (250, 240, 255)
+    edge = (90, 40, 160) if inward else (190, 140, 255)
+    img.paint(circle(32, 32, 21), lambda x, y, d: mix(edge, centre, clamp(-d / 18)))
+    for k in range(6):
+        a = k * math.pi / 3
+        turn = -0.9 if inward else 0.9
+        pts = [(32 + math.cos(a + turn * t) * (8 + 13 * t), 32 + math.sin(a + turn * t) * (8 + 13 * t)) for t in (0.0, 0.5, 1.0)]
+        img.paint(union(segment(*pts[0], *pts[1], 1.4), segment(*pts[1], *pts[2], 1.4)), lambda x, y, d: (220, 190, 255) if inward else (140, 90, 220))
+    star_pts = []
+    for i in range(10):
+        a = math.radians(-90 + i * 36)
+        r = 6 if i % 2 == 0 else 2.6
+        star_pts.append((32 + r * math.cos(a), 32 + r * math.sin(a)))
+    img.paint(polygon(star_pts), lambda x, y, d: (255, 220, 90))
+    img.save(path)
+
+
+def blob(path, light, dark):
+    """A falling drop, glossy."""
+    img = Image(32, 32)
+    img.paint(union(circle(16, 19, 11), polygon([(8, 15), (16, 2), (24, 15)])), lambda x, y, d: mix(light, dark, clamp(math.hypot(x - 12, y - 14) / 18)))
+    img.paint(circle(12, 15, 3), lambda x, y, d: (255, 255, 255))
+    img.save(path)
+
+
+def puff():
+    """A soft white puff of vapour (tinted by its colour over its life), large: the blob shows it at a third of its size."""
+    img = Image(128, 128)
+    lobes = [circle(64 + math.cos(k * 1.257) * 26, 64 + math.sin(k * 1.257) * 26, 28) for k in range(5)]
+    img.paint(union(circle(64, 64, 34), *lobes), lambda x, y, d: mix((255, 255, 255), (214, 214, 222), clamp(math.hypot(x - 54, y - 48) / 64)), alpha=0.85)
+    img.save("content/sprites/gimmicks/vapour.png")
+
+
 fan_body()
 fan_propeller()
 ice_block()
@@ -197,3 +306,15 @@ sparkle()
 streak()
 star()
 ring()
+slab()
+cog()
+weight()
+pulse_block()
+floor_switch()
+door()
+slider()
+warp("content/sprites/gimmicks/warp_in.png", inward=True)
+warp("content/sprites/gimmicks/warp_out.png", inward=False)
+blob("content/sprites/gimmicks/magma.png", (255, 200, 80), (220, 70, 30))
+blob("content/sprites/gimmicks/water.png", (170, 230, 255), (40, 120, 220))
+puff()

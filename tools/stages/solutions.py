@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the stages' dig plans (tools/stages/plans) and the test scene's solution (content/solutions), in the
+"""Writes the stages' dig plans (tools/stages/plans), in the
 replay format the game records with --record: pointer events with their frame numbers in reference-screen
 pixels (y up). The stages' drags come from tools/stages/stages.py; each drag moves 0.1 units a frame along its
 corner points. tools/stages/record.sh turns a plan into a stage's shipped solution by recording it for real.
@@ -13,10 +13,6 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import stages  # noqa: E402
-
-# Winds around the floating ground, through the fan's tunnel, around the no-dig stone, through the ice.
-GIMMICK_DIG = [(-2.25, 3.62), (-0.85, 3.25), (2.0, 1.6), (2.1, 0.8), (-1.9, 0.8), (-2.0, -0.6), (1.9, -2.6), (1.6, -3.6)]
-
 
 def pixels(x, y):
     return round(x * 100 + 320, 2), round(y * 100 + 568, 2)
@@ -59,4 +55,3 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, g
 # window under --record, and that recording is the stage's shipped solution.
 for i, st in enumerate(stages.STAGES, start=1):
     write(f"Stage{i:03d}", None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
-write("GimmickTest", GIMMICK_DIG, nearest=True)

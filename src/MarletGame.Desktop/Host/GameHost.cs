@@ -84,6 +84,7 @@ public static class GameHost
                     Frames = options.Frames,
                     ScreenshotFile = options.ScreenshotFile,
                     StaticCache = !options.NoStaticCache,
+                    Offline = options.Offline,
                     Log = log,
                     OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),
                 }, stop.Token);

@@ -41,6 +41,8 @@ public sealed class HostOptions
           --language ja|en    the language of the texts (default: the locale's, LC_ALL or LANG: Japanese
                               for ja, English for any other; the build setting "Language" when the locale
                               names none)
+          --offline           window: the game sees no network (no time server request); reminders go to
+                              notifications.log in the data folder instead of the desktop's notifications
           --ads MODE          how the local ad network answers: fill (every ad loads and shows), no-fill
                               (no ad ever loads) or show-fails (ads load but fail to show); default: the
                               build setting "HouseAds"
@@ -76,6 +78,8 @@ public sealed class HostOptions
     public bool FixedStep { get; private set; }
 
     public bool NoStaticCache { get; private set; }
+
+    public bool Offline { get; private set; }
 
     public bool BenchDraw { get; private set; }
 
@@ -134,6 +138,9 @@ public sealed class HostOptions
                     break;
                 case "--no-static-cache":
                     options.NoStaticCache = true;
+                    break;
+                case "--offline":
+                    options.Offline = true;
                     break;
                 case "--bench-draw":
                     options.BenchDraw = true;

@@ -406,7 +406,8 @@ public sealed class EngineRuntime : IDisposable
 
     private void CompactUpdateList()
     {
-        if (deadSlots < 64 && deadSlots * 4 < updateList.Count)
+        // Every frame with a death: a destroyed component must not stay reachable from the runtime.
+        if (deadSlots == 0)
         {
             return;
         }

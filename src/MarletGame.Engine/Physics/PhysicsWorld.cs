@@ -137,6 +137,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         rb.Body = null;
         rb.World = null;
         rb.MoveTarget = null;
+        rb.CarriedTarget = null;
         rb.RotationTarget = null;
         Topology++;
     }
@@ -605,6 +606,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             if (body.BodyType == ABodyType.Static)
             {
                 rb.MoveTarget = null;
+                rb.CarriedTarget = null;
                 rb.RotationTarget = null;
                 continue;
             }
@@ -613,8 +615,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
                 rb.MoveFrom = AetherMath.ToEngine(body.Position);
                 if (body.BodyType == ABodyType.Kinematic)
                 {
+                    var wanted = target;
                     target = CrushGuard.Limit(rb, body, target);
                     rb.MoveTarget = target;
+                    // A move cut short goes on at the next step unless a new target replaces it.
+                    rb.CarriedTarget = target == wanted ? null : wanted;
                 }
                 rb.SavedVelocity = body.LinearVelocity;
                 body.LinearVelocity = AetherMath.ToAether((target - AetherMath.ToEngine(body.Position)) / dt);
@@ -643,6 +648,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             rb.IsPressing = CrushGuard.Presses(body, push is { } d && d.LengthSquared() > 0f ? d : null);
             if (rb.IsPressing && push is not null)
             {
+                rb.CarriedTarget ??= rb.MoveTarget;
                 rb.MoveTarget = rb.MoveFrom;
                 rb.IsLagging = true;
             }
@@ -670,7 +676,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             {
                 body.AngularVelocity = rb.SavedAngularVelocity;
             }
-            rb.MoveTarget = null;
+            rb.MoveTarget = rb.CarriedTarget;
+            rb.CarriedTarget = null;
             rb.RotationTarget = null;
         }
     }

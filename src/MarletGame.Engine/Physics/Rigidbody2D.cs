@@ -250,6 +250,9 @@ public sealed class Rigidbody2D : Component
     /// <summary>Where the body stood before the step of its move-to.</summary>
     internal Vector2 MoveFrom { get; set; }
 
+    /// <summary>The target of a move-to that was held back or cut short, still to be reached.</summary>
+    internal Vector2? CarriedTarget { get; set; }
+
     /// <summary>A move-to was held back and the body has not caught up with its targets since.</summary>
     internal bool IsLagging { get; set; }
 

@@ -99,7 +99,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     protected override void OnDestroy()
     {
         // A save asked for but not yet on the disk (or refused by it) gets one last try.
-        if (isKeeper && unsaved && !IsIgnoreSave)
+        if (isKeeper && unsaved)
         {
             Write();
         }
@@ -138,7 +138,7 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
         GameObject.Runtime!.RunAtEndOfFrame(() =>
         {
             writeQueued = false;
-            if (!IsDestroyed && !IsIgnoreSave)
+            if (!IsDestroyed)
             {
                 Write();
             }
@@ -177,6 +177,10 @@ public abstract partial class SaveSystem : Singleton<SaveSystem>
     /// <summary>Writes both files now; false (logged, told, old pair left as it was) when the disk refused.</summary>
     private bool Write()
     {
+        if (IsIgnoreSave)
+        {
+            return false;
+        }
         var data = _AppData ?? throw new InvalidOperationException($"{GetType().Name} has no data object to save.");
         var cipher = SaveSystemFormat.Encrypt(SaveSystemFormat.BuildRecordStream(SaveSystemJson.Serialize(data)), AesKey, AesIV);
         try

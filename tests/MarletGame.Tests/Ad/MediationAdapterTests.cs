@@ -1,6 +1,7 @@
 using MarletGame.Ad.Quillon;
 using MarletGame.Core;
 using MarletGame.Engine;
+using MarletGame.Platform;
 using MarletGame.Utility.Sdk.Mediation;
 using R3;
 using Xunit;
@@ -151,14 +152,17 @@ public sealed class MediationAdapterTests : IDisposable
     [Fact]
     public void The_rectangle_loads_hidden_sits_above_the_navigation_bar_and_is_reloaded_hidden_five_frames_after_a_hide()
     {
+        // A phone with a 144-pixel navigation bar at density 3: 48 units of bar and the 8-unit gap above it.
+        var plugin = (RecordingNativePlugin)NativePlatform.Current;
+        plugin.NavBarHeight = 144;
+        plugin.Dpi = 3f;
         Adapter<AdRectangle>();
         Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.MediumRectangle, Network.BannerSize);
         Answer();
         Assert.True(Network.IsBannerLoaded);
         Assert.False(Network.IsBannerVisible);
         var container = MediationBridge.GetInstance()!.GetViewField(MediationBridge.BannerContainerField)!;
-        // No navigation bar on the desktop, density 1: the 8-unit gap alone.
-        Assert.Equal(-8f, container.TranslationY);
+        Assert.Equal(-(48f + 8f) * 3f, container.TranslationY);
 
         RectangleSlot.Show();
         Assert.True(Network.IsBannerVisible);

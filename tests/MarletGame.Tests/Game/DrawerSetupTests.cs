@@ -12,10 +12,11 @@ public sealed class DrawerSetupTests
 {
     [Theory]
     [InlineData(true, true, true, null)]
+    [InlineData(true, true, null, "'Stage/Drawer': Drawer makes strokes from 'Plain', which has no DrawObject")]
     [InlineData(false, true, true, "'Stage/Drawer': Drawer needs a IObservableDragStart on the same object")]
     [InlineData(true, false, true, "'Stage/Drawer': Drawer finds no object tagged Game/HoleRoot to dig into")]
     [InlineData(true, true, false, "'Stage/Drawer': Drawer has no _PrefabDrawObject to make strokes from")]
-    public void A_drawer_missing_what_it_digs_with_says_so_on_its_first_frame(bool recognizer, bool holeRoot, bool prefab, string? expected)
+    public void A_drawer_missing_what_it_digs_with_says_so_on_its_first_frame(bool recognizer, bool holeRoot, bool? prefab, string? expected)
     {
         using var runtime = GameTestRuntime.Create();
         if (holeRoot)
@@ -33,9 +34,14 @@ public sealed class DrawerSetupTests
             drawerObject.AddComponent<Drag2DNoCollider>();
         }
         var drawer = drawerObject.AddComponent<Drawer>();
-        if (prefab)
+        // true: the stroke template; null: an object that is no stroke; false: nothing.
+        if (prefab is { } real)
         {
-            drawer.SetSetting("_PrefabDrawObject", runtime.Content.LoadTemplate("templates/game/DrawObject.json"));
+            drawer.SetSetting("_PrefabDrawObject", real ? runtime.Content.LoadTemplate("templates/game/DrawObject.json") : null);
+        }
+        else
+        {
+            drawer.SetSetting("_PrefabDrawObject", new GameObject("Plain"));
         }
         drawerObject.SetActive(true);
 

@@ -5,15 +5,18 @@ namespace MarletGame.Tests.Save;
 
 /// <summary>
 /// A process killed during a save, at every file operation (before it, or with a write torn half-way), and
-/// again at every operation of the next start-up: the start after that loads the old or the new progress.
+/// again at every operation of the next start-up: the start after that loads the old or the new progress. When
+/// the old pair loaded only with a repair, its bytes also survive every kill (in place or kept aside).
 /// </summary>
 public sealed class SaveCrashTests
 {
     private const int OldCurrency = 100;
     private const int NewCurrency = 200;
 
-    [Fact]
-    public void A_kill_at_any_point_of_a_save_or_of_the_next_start_keeps_the_old_or_the_new_progress()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_at_any_point_of_a_save_or_of_the_next_start_keeps_the_old_or_the_new_progress(bool oldPairNeedsRepair)
     {
         var seen = new HashSet<int>();
         var points = 0;
@@ -23,11 +26,18 @@ public sealed class SaveCrashTests
             foreach (var torn in new[] { false, true })
             {
                 using var folder = new SaveTestFolder();
-                using (var before = folder.Start())
+                if (oldPairNeedsRepair)
                 {
+                    // The save that follows renames this pair aside before it puts its own in place.
+                    folder.WriteSave($"{{\"Game\":{{\"Currency\":{OldCurrency},\"StageDisplayNo\":-4}}}}");
+                }
+                else
+                {
+                    using var before = folder.Start();
                     before.Manager.Game.Currency = OldCurrency;
                     before.SaveAndEndFrame();
                 }
+                var oldGame = folder.GameBytes;
                 var files = new KillableFiles(killAt, torn) { Armed = false };
                 using (var saving = folder.Start(r => r.Services.Set<ISaveSystemFiles>(files)))
                 {
@@ -42,6 +52,10 @@ public sealed class SaveCrashTests
                     }
                 }
                 killed |= files.Killed;
+                if (oldPairNeedsRepair)
+                {
+                    Assert.Contains(Directory.GetFiles(folder.Path), f => File.ReadAllBytes(f).AsSpan().SequenceEqual(oldGame));
+                }
                 if (!files.Killed)
                 {
                     Assert.Equal(NewCurrency, StartCleanly(folder));
@@ -131,7 +145,8 @@ public sealed class SaveCrashTests
         Assert.False(start.LoggedBrokenFile);
         Assert.DoesNotContain(start.Log, line => line.StartsWith("error", StringComparison.Ordinal));
         SaveFileCodec.ReadConsistentPair(folder.Path);
-        Assert.Empty(folder.OtherFiles);
+        // Nothing but the pair and the pairs kept aside.
+        Assert.Equal(folder.KeptFiles().Keys, folder.OtherFiles);
         return start.Manager.Game.Currency;
     }
 }

@@ -1,5 +1,4 @@
 using MarletGame.Engine.Streams;
-using MarletGame.Utility;
 using MarletGame.Utility.Sdk.Mediation;
 using R3;
 
@@ -22,7 +21,7 @@ public sealed class AdRectangle : MarletGame.Ad.AdRectangle
         _CurrentInstance = this;
         _IsShow = false;
         SetInstance(this);
-        MediationSdk.OnBannerAdLoaded.Where(_ => _CurrentInstance == this).Subscribe(_ => BannerPlacement.Translate(-offset * PlatformSeam.GetDensity())).AddTo(this);
+        MediationSdk.OnBannerAdLoaded.Where(_ => _CurrentInstance == this).Subscribe(_ => BannerPlacement.Translate(-offset * Plugins.GetDensity())).AddTo(this);
         LoadAd(true);
         CreateTexture();
     }
@@ -32,7 +31,7 @@ public sealed class AdRectangle : MarletGame.Ad.AdRectangle
         MediationSdk.LoadBanner(BannerSize.MediumRectangle, BannerPosition.Bottom);
         MediationSdk.HideBanner();
         // In density-independent units, as the SDK lays its view out.
-        offset = (PlatformSeam.GetNavBarHeight() / PlatformSeam.GetDensity()) + Gap;
+        offset = (Plugins.GetNavBarHeight() / Plugins.GetDensity()) + Gap;
     }
 
     protected override void ShowAd() => MediationSdk.ShowBanner();

@@ -43,6 +43,10 @@ public sealed class Drawer : Behaviour
         {
             ReportProblem($"has no {nameof(_PrefabDrawObject)} to make strokes from and will not dig");
         }
+        else if (_PrefabDrawObject.GetComponent<DrawObject>() is null)
+        {
+            ReportProblem($"makes strokes from '{_PrefabDrawObject.Name}', which has no {nameof(DrawObject)}, and will not dig");
+        }
         prohibitionMask = LayerMask.GetMask("Prohibition");
         var game = GameController.Instance;
         game?.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);

@@ -4,7 +4,6 @@ using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Streams;
 using MarletGame.Engine.UI;
-using MarletGame.Utility;
 using R3;
 
 namespace MarletGame.App.Presenter;
@@ -43,7 +42,7 @@ public sealed class Review : UIBase
             manager.IsShowReview = !declined && _DataSystem is not null && _DataSystem.ReviewStageNo.Contains(stageNo);
         }
 
-        OnDecideObservable().Subscribe(_ => PlatformSeam.ShowReviewPage(DefineSdk.AppleId)).AddTo(this);
+        OnDecideObservable().Subscribe(_ => Plugins.ShowReviewPage(DefineSdk.AppleId)).AddTo(this);
 
         if (_UI is not null && FindDescendant(_UI.Transform, NeverButtonName)?.GetComponent<Button>() is { } never)
         {
