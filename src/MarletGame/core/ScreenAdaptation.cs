@@ -14,24 +14,29 @@ internal sealed class ScreenAdaptation
 
     public ScreenAdaptation(EngineRuntime runtime) => runtime.Display.OnChanged.Subscribe(_ => Rerun());
 
-    private sealed record Entry(GameObject Target, Action Restore, Action Adjust);
+    // The object is held weakly and handed to the actions, so a scene that goes is not kept alive here.
+    private sealed record Entry(WeakReference<GameObject> Target, Action<GameObject> Restore, Action<GameObject> Adjust);
 
-    public int Count => entries.Count;
-
-    /// <summary>Adjusts now and again after every change of the screen's shape.</summary>
-    public void Track(GameObject target, Action restore, Action adjust)
+    /// <summary>
+    /// Adjusts now and again after every change of the screen's shape. The actions get the object; they must
+    /// hold no reference to it or to its components themselves.
+    /// </summary>
+    public void Track(GameObject target, Action<GameObject> restore, Action<GameObject> adjust)
     {
-        adjust();
-        entries.Add(new Entry(target, restore, adjust));
+        adjust(target);
+        entries.Add(new Entry(new WeakReference<GameObject>(target), restore, adjust));
     }
 
     private void Rerun()
     {
-        entries.RemoveAll(e => e.Target.IsDestroyed);
+        entries.RemoveAll(e => !e.Target.TryGetTarget(out var target) || target.IsDestroyed);
         foreach (var entry in entries)
         {
-            entry.Restore();
-            entry.Adjust();
+            if (entry.Target.TryGetTarget(out var target))
+            {
+                entry.Restore(target);
+                entry.Adjust(target);
+            }
         }
     }
 }

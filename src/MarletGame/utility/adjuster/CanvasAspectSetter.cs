@@ -12,11 +12,10 @@ public sealed class CanvasAspectSetter : Behaviour
 
     protected override void Awake()
     {
-        var scaler = GetComponent<CanvasScaler>()!;
-        var match = scaler.MatchWidthOrHeight;
-        GameSession.Current.Adaptation.Track(GameObject, () => scaler.MatchWidthOrHeight = match, () =>
+        var match = GetComponent<CanvasScaler>()!.MatchWidthOrHeight;
+        GameSession.Current.Adaptation.Track(GameObject, go => go.GetComponent<CanvasScaler>()?.MatchWidthOrHeight = match, static go =>
         {
-            if (ScreenUtility.IsVerticallyLong())
+            if (ScreenUtility.IsVerticallyLong() && go.GetComponent<CanvasScaler>() is { } scaler)
             {
                 scaler.MatchWidthOrHeight = 0f;
             }

@@ -12,18 +12,19 @@ public sealed class HeaderSetter : Behaviour
 
     protected override void Awake()
     {
-        var rect = (RectTransform)Transform;
-        var size = rect.SizeDelta;
-        var at = rect.AnchoredPosition;
-        GameSession.Current.Adaptation.Track(GameObject, () => (rect.SizeDelta, rect.AnchoredPosition) = (size, at), () =>
+        var size = ((RectTransform)Transform).SizeDelta;
+        var at = ((RectTransform)Transform).AnchoredPosition;
+        GameSession.Current.Adaptation.Track(GameObject, go => (Rect(go).SizeDelta, Rect(go).AnchoredPosition) = (size, at), static go =>
         {
             if (ScreenUtility.IsVerticallyLong())
             {
                 var margin = ScreenUtility.HeaderMargin();
-                rect.SizeDelta += new Vector2(0, margin);
-                rect.AnchoredPosition -= new Vector2(0, margin / 2f);
+                Rect(go).SizeDelta += new Vector2(0, margin);
+                Rect(go).AnchoredPosition -= new Vector2(0, margin / 2f);
             }
         });
         Destroy(this);
     }
+
+    private static RectTransform Rect(GameObject go) => (RectTransform)go.Transform;
 }

@@ -18,18 +18,19 @@ public sealed class SafeAreaSetter : Behaviour
 
     protected override void Awake()
     {
-        var rect = (RectTransform)Transform;
-        var size = rect.SizeDelta;
-        var at = rect.AnchoredPosition;
-        GameSession.Current.Adaptation.Track(GameObject, () => (rect.SizeDelta, rect.AnchoredPosition) = (size, at), () =>
+        var size = ((RectTransform)Transform).SizeDelta;
+        var at = ((RectTransform)Transform).AnchoredPosition;
+        var scaling = _IsScaling;
+        GameSession.Current.Adaptation.Track(GameObject, go => (Rect(go).SizeDelta, Rect(go).AnchoredPosition) = (size, at), go =>
         {
+            var rect = Rect(go);
             if (!ScreenUtility.IsVerticallyLong())
             {
                 return;
             }
             var header = ScreenUtility.HeaderMargin();
             var footer = ScreenUtility.FooterMargin();
-            if (_IsScaling)
+            if (scaling)
             {
                 rect.SizeDelta -= new Vector2(0, header + footer);
                 rect.AnchoredPosition += new Vector2(0, footer - header);
@@ -45,4 +46,6 @@ public sealed class SafeAreaSetter : Behaviour
         });
         Destroy(this);
     }
+
+    private static RectTransform Rect(GameObject go) => (RectTransform)go.Transform;
 }
