@@ -29,7 +29,8 @@ public static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])["-a", "dotnet", DesktopDll(), .. args])
+        // A test reaches nothing beyond this machine: no time server, no desktop notifications.
+        foreach (var arg in (string[])["-a", "dotnet", DesktopDll(), .. args, "--offline"])
         {
             info.ArgumentList.Add(arg);
         }

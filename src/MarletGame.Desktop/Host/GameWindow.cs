@@ -45,7 +45,7 @@ public static class GameWindow
         var target = default(RenderTexture2D);
         FrameRenderer? renderer = null;
         RaylibAudio? audio = null;
-        using var platform = DesktopPlatform.Install(runtime, options.Log);
+        using var platform = DesktopPlatform.Install(runtime, options.Log, options.Offline);
         try
         {
             FitToMonitor();
@@ -78,6 +78,7 @@ public static class GameWindow
                     // A silent game has nothing to hold; with sound, voices wait while the window is in the background.
                     runtime.Audio.Paused = !Raylib.IsWindowFocused();
                 }
+                platform.ReportWindow(runtime);
                 runtime.Step(Raylib.GetFrameTime());
                 count++;
                 audio?.Update();

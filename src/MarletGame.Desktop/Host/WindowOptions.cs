@@ -14,6 +14,9 @@ public sealed class WindowOptions
     /// <summary>False draws static sprites one by one instead of from their cached layers.</summary>
     public bool StaticCache { get; init; } = true;
 
+    /// <summary>The game sees no network and keeps its reminders in the data folder (tests).</summary>
+    public bool Offline { get; init; }
+
     /// <summary>No frame-rate cap (measuring).</summary>
     public bool Unthrottled { get; init; }
 

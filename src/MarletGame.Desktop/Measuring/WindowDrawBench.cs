@@ -24,6 +24,7 @@ public static class WindowDrawBench
             Frames = WarmUpFrames + measured,
             ScreenshotFile = options.ScreenshotFile,
             StaticCache = !options.NoStaticCache,
+            Offline = options.Offline,
             Unthrottled = true,
             Silent = true,
             Log = log,

@@ -24,6 +24,7 @@ public static class WindowPlayBench
             Frames = options.Frames ?? HostOptions.DefaultBenchPlayFrames,
             ScreenshotFile = options.ScreenshotFile,
             StaticCache = !options.NoStaticCache,
+            Offline = options.Offline,
             Unthrottled = true,
             Silent = true,
             Log = log,

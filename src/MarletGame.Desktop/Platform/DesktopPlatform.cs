@@ -1,32 +1,42 @@
+using MarletGame.Desktop.Host;
 using MarletGame.Engine;
 using MarletGame.Platform;
+using Raylib_cs;
 
 namespace MarletGame.Desktop.Platform;
 
 /// <summary>Puts the desktop's platform stand-ins into a window session's runtime, and lets their work end with it.</summary>
 public sealed class DesktopPlatform : IDisposable
 {
-    private DesktopPlatform(PlatformWork work, DesktopNativePlugin plugin)
+    private readonly ChosenNotificationSink notifications;
+
+    private DesktopPlatform(PlatformWork work, DesktopNativePlugin plugin, ChosenNotificationSink notifications)
     {
         Work = work;
         Plugin = plugin;
+        this.notifications = notifications;
     }
 
     public PlatformWork Work { get; }
 
     public DesktopNativePlugin Plugin { get; }
 
-    public static DesktopPlatform Install(EngineRuntime runtime, TextWriter log)
+    public static DesktopPlatform Install(EngineRuntime runtime, TextWriter log, bool offline = false)
     {
         var work = new PlatformWork(log);
         var dataFolder = runtime.Services.Get<DataFolder>()?.Path ?? Path.GetTempPath();
         var pictures = PicturesFolder.Choose(Environment.GetEnvironmentVariable, ReadIfThere);
 #pragma warning disable RS0030 // The reminder log is stamped with the wall clock, like the analytics log.
-        INotificationSink notifications = new FileNotificationSink(dataFolder, () => DateTime.UtcNow);
+        var file = new FileNotificationSink(dataFolder, () => DateTime.UtcNow);
 #pragma warning restore RS0030
+        var appName = runtime.Settings.Settings.GetValueOrDefault("ProductName") ?? GameWindow.Title;
+        var busAddress = offline ? null : Tmds.DBus.Protocol.DBusAddress.Session;
+        var notifications = new ChosenNotificationSink(Task.Run(async () =>
+            (INotificationSink?)await DBusNotificationSink.TryConnect(busAddress, appName, work.Report, TimeSpan.FromSeconds(3)).ConfigureAwait(false) ?? file));
         var plugin = new DesktopNativePlugin(runtime, work, pictures, notifications);
         runtime.Services.Set<INativePlugin>(plugin);
-        return new DesktopPlatform(work, plugin);
+        ApplicationState.Of(runtime).InternetReachable = !offline && System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        return new DesktopPlatform(work, plugin, notifications);
     }
 
     private static string? ReadIfThere(string file)
@@ -41,6 +51,14 @@ public sealed class DesktopPlatform : IDisposable
         }
     }
 
+    /// <summary>Tells the game whether its window has the focus or is minimised (before each frame).</summary>
+    public void ReportWindow(EngineRuntime runtime)
+        => ApplicationState.Of(runtime).ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+
     /// <summary>Gives work still under way (a copy, a notification) a moment to finish.</summary>
-    public void Dispose() => Work.Drain(TimeSpan.FromSeconds(2));
+    public void Dispose()
+    {
+        Work.Drain(TimeSpan.FromSeconds(2));
+        notifications.Dispose();
+    }
 }

@@ -128,6 +128,24 @@ public sealed class MovingBodyTests
         Assert.Equal(0f, pusher.Position.X, 3);
     }
 
+    [Fact]
+    public void A_move_to_beyond_the_speed_limit_is_spread_over_steps_and_still_arrives()
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var body = Mover(Vector2.Zero, new Vector2(0.5f, 0.2f), "Far");
+        runtime.StepPhysics();
+        body.MovePosition(new Vector2(1.5f, 0f));
+        var steps = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            var before = body.Position.X;
+            runtime.StepPhysics();
+            steps.Add(body.Position.X - before);
+        }
+        Assert.All(steps, d => Assert.InRange(d, 0f, 0.1501f));
+        Assert.Equal(1.5f, body.Position.X, 4);
+    }
+
     private static float PingPong(float t)
     {
         var c = t % 2f;

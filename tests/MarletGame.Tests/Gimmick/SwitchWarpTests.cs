@@ -101,6 +101,30 @@ public sealed class SwitchWarpTests : IDisposable
         Assert.Equal(mid + 1f, slider.Transform.LocalPosition.X, 3);
     }
 
+    /// <summary>A slider with a moving body goes through the body: it shoves a ball in its way instead of jumping into it.</summary>
+    [Fact]
+    public void A_switch_slider_with_a_body_pushes_a_ball_aside_on_its_way()
+    {
+        var floor = Node("Floor", new Vector2(0, -0.6f));
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(6f, 0.2f);
+        var slider = Node("Slider", new Vector2(-1f, -0.3f));
+        slider.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        slider.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        var mover = slider.AddComponent<SwitchMover>();
+        mover.SetSetting("_Amount", new Vector2(1.5f, 0f));
+        mover.SetSetting("_Time", 0.1f); // a quarter of a unit a frame: a jump would land on the ball
+        var ball = field.Ball(new Vector2(0f, -0.3f));
+        field.Play();
+        mover.Action();
+        for (var i = 0; i < 70; i++)
+        {
+            field.Runtime.Step();
+            Assert.True(ball.Rigid!.Position.X > slider.Transform.Position.X + 0.3f, $"the slider ran into the ball at {ball.Rigid.Position}");
+        }
+        Assert.Equal(0.5f, slider.Transform.Position.X, 2);
+        Assert.True(ball.Rigid!.Position.X > 0.85f);
+    }
+
     /// <summary>An entrance whose own subtree has no exit uses the sibling exit under the same parent.</summary>
     [Fact]
     public void A_ball_leaves_the_sibling_exit_with_the_speed_and_direction_it_entered_with_and_no_trail_across()

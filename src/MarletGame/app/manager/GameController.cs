@@ -38,6 +38,7 @@ public sealed class GameController : Singleton<GameController>
     private readonly ReactiveProperty<int> _Star = new(0);
     private readonly bool[] _IsEffectCamera = new bool[(int)EffectCameraType.Max];
     private readonly List<CurrencyData> _CurrencyList = [];
+    private bool banked;
     private readonly Subject<int> _CurrentGetCurrencyStream = new();
     private bool isGoal;
     private bool isEnded;
@@ -74,12 +75,26 @@ public sealed class GameController : Singleton<GameController>
 
     public bool IsDigEnable => _DigEnableStream.Value;
 
-    public void AddTarget(ITarget target) => _Targets.Add(target);
+    public void AddTarget(ITarget target)
+    {
+        _Targets.Add(target);
+        BallCount++;
+    }
+
+    /// <summary>Balls that joined the stage, whatever became of them since.</summary>
+    public int BallCount { get; private set; }
+
+    /// <summary>Balls that reached the cup so far.</summary>
+    public int GoalCount { get; private set; }
+
+    /// <summary>One notification per ball that reached the cup (after <see cref="GoalCount"/> counted it).</summary>
+    public Observable<Unit> OnGoalObservable() => _GoalStream;
 
     /// <summary>Takes a ball out (it reached the goal) and publishes one goal notification, even if it was not registered.</summary>
     public void RemoveTarget(ITarget target)
     {
         _Targets.Remove(target);
+        GoalCount++;
         _GoalStream.OnNext(Unit.Default);
     }
 
@@ -99,7 +114,21 @@ public sealed class GameController : Singleton<GameController>
             entry.IsGet = true;
             entry.IsNewGet = true;
         }
+        if (banked)
+        {
+            // It was banked while still flying; counting it again would show it twice.
+            return;
+        }
         _CurrentGetCurrencyStream.OnNext(_CurrencyList.Count(c => c.IsNewGet));
+    }
+
+    /// <summary>A pickup was touched and flies to the counter: from now on a clear banks it.</summary>
+    public void OnCurrencyFlying(GameObject obj)
+    {
+        if (_CurrencyList.Find(c => c.Object == obj) is { } entry)
+        {
+            entry.IsInFlight = true;
+        }
     }
 
     public Observable<int> OnCurrencyObservable() => _CurrentGetCurrencyStream;
@@ -205,6 +234,16 @@ public sealed class GameController : Singleton<GameController>
 
     private void BankCurrency()
     {
+        // A pickup touched just before the end would land after it: the player saw it collected, so it counts.
+        foreach (var c in _CurrencyList)
+        {
+            if (c.IsInFlight)
+            {
+                c.IsGet = true;
+                c.IsNewGet = true;
+            }
+        }
+        banked = true;
         var newlyCollected = _CurrencyList.Count(c => c.IsNewGet);
         var save = SaveManager.Instance;
         if (save is not null)
