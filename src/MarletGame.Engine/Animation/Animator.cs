@@ -109,33 +109,47 @@ public sealed class Animator : Component
 
     private static (float X, float Y) Sample(List<Vector3> keys, float t)
     {
-        var (a, b, f) = Span(keys.Count, i => keys[i].X, t);
-        var ka = keys[a];
-        var kb = keys[b];
-        return (ka.Y + ((kb.Y - ka.Y) * f), ka.Z + ((kb.Z - ka.Z) * f));
+        var count = keys.Count;
+        if (t <= keys[0].X)
+        {
+            return (keys[0].Y, keys[0].Z);
+        }
+        for (var i = 1; i < count; i++)
+        {
+            var b = keys[i];
+            if (t <= b.X)
+            {
+                var a = keys[i - 1];
+                var f = Fraction(a.X, b.X, t);
+                return (a.Y + ((b.Y - a.Y) * f), a.Z + ((b.Z - a.Z) * f));
+            }
+        }
+        return (keys[^1].Y, keys[^1].Z);
     }
 
     private static float Sample(List<Vector2> keys, float t)
     {
-        var (a, b, f) = Span(keys.Count, i => keys[i].X, t);
-        return keys[a].Y + ((keys[b].Y - keys[a].Y) * f);
-    }
-
-    /// <summary>The keys around time t and the fraction between them; keys are in time order.</summary>
-    private static (int A, int B, float F) Span(int count, Func<int, float> time, float t)
-    {
-        if (t <= time(0))
+        var count = keys.Count;
+        if (t <= keys[0].X)
         {
-            return (0, 0, 0f);
+            return keys[0].Y;
         }
         for (var i = 1; i < count; i++)
         {
-            if (t <= time(i))
+            var b = keys[i];
+            if (t <= b.X)
             {
-                var span = time(i) - time(i - 1);
-                return (i - 1, i, span <= 1e-6f ? 1f : (t - time(i - 1)) / span);
+                var a = keys[i - 1];
+                return a.Y + ((b.Y - a.Y) * Fraction(a.X, b.X, t));
             }
         }
-        return (count - 1, count - 1, 0f);
+        return keys[^1].Y;
+    }
+
+    /// <summary>How far t is from one key's time to the next's (keys are in time order).</summary>
+    private static float Fraction(float from, float to, float t)
+    {
+        var span = to - from;
+        return span <= 1e-6f ? 1f : (t - from) / span;
     }
 }
