@@ -151,6 +151,8 @@ public sealed class ShareTests : IDisposable
     public void The_text_shares_go_to_the_platform_with_their_messages()
     {
         var share = ResultShare();
+        // Other parts of the stage ask the platform for screen metrics; only the shares count here.
+        native.Clear();
         share.OnShareText();
         share.OnShareTextAndImage();
         Assert.Equal(
