@@ -91,6 +91,8 @@ public static class GameWindow
                 count++;
                 audio?.Update();
                 renderer.Draw(runtime, target);
+                platform.Capture.Fulfil(renderer, target);
+                // After the game's own captures, which show the game and not the phone it stands for.
                 if (phone is not null)
                 {
                     PhoneFrame.Draw(target, shape);
