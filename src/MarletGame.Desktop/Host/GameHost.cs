@@ -6,6 +6,7 @@ using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
 using MarletGame.Samples;
 using MarletGame.Utility;
+using MarletGame.Utility.Sdk.Mediation;
 
 namespace MarletGame.Desktop.Host;
 
@@ -52,6 +53,10 @@ public static class GameHost
                     {
                         runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));
                     }
+                    if (options.Ads is { } ads)
+                    {
+                        runtime.Services.Set(new HouseAdModeChoice(ads));
+                    }
                 },
             });
             var runtime = host.Runtime;
@@ -80,6 +85,8 @@ public static class GameHost
                     ScreenshotFile = options.ScreenshotFile,
                     StaticCache = !options.NoStaticCache,
                     Offline = options.Offline,
+                    Phone = options.Phone,
+                    WindowSize = options.WindowSize,
                     Log = log,
                     OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),
                 }, stop.Token);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.Data;
 using MarletGame.Engine.Hosting;
+using MarletGame.Utility.Sdk.Mediation;
 
 namespace MarletGame.Desktop.Host;
 
@@ -21,7 +22,11 @@ public sealed class HostOptions
           --frames N          stop after N frames (headless default: 600; the window runs until closed)
           --scene NAME        start in this scene (default: startScene of content/build.json, else build index 0)
           --data-dir DIR      folder for saves and logs (default: $MARLET_DATA_DIR, else the per-user data folder)
-          --screenshot FILE   window only: save the last frame (640x1136) as a PNG file
+          --screenshot FILE   window only: save the last frame (the game's picture, 640 wide) as a PNG file
+          --window WxH        window: open at W x H pixels (any portrait or landscape shape) instead of
+                              fitting the monitor
+          --phone             behave as a tall phone screen (1170 x 2532 at density 3, with a notch and
+                              the safe area kept free of it); the window keeps that shape
           --record FILE       write the pointer events of this session to FILE (JSON) when the program ends
           --replay FILE       feed the pointer from a recorded FILE; its scene is the default start scene
           --fixed-step        window: advance exactly 1/60 s a frame, so runs draw the same pictures
@@ -42,6 +47,9 @@ public sealed class HostOptions
                               names none)
           --offline           window: the game sees no network (no time server request); reminders go to
                               notifications.log in the data folder instead of the desktop's notifications
+          --ads MODE          how the local ad network answers: fill (every ad loads and shows), no-fill
+                              (no ad ever loads) or show-fails (ads load but fail to show); default: the
+                              build setting "HouseAds"
           --help              show this text
 
         """;
@@ -59,6 +67,9 @@ public sealed class HostOptions
     public string? Language { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>How the local ad network answers; null: as the build setting says.</summary>
+    public HouseAdMode? Ads { get; private set; }
 
     public string? ScreenshotFile { get; private set; }
 
@@ -79,6 +90,11 @@ public sealed class HostOptions
     public bool BenchPlay { get; private set; }
 
     public bool ReportStartup { get; private set; }
+
+    /// <summary>The window's first size, or null to fit the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Phone { get; private set; }
 
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
     public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
@@ -117,6 +133,9 @@ public sealed class HostOptions
                         ? code
                         : throw new HostException($"--language needs {string.Join(" or ", AppLanguage.Codes)}, not \"{code}\"");
                     break;
+                case "--ads":
+                    options.Ads = AdModeOf(args, ref i);
+                    break;
                 case "--data-dir":
                     options.DataDir = ValueOf(args, ref i);
                     break;
@@ -125,6 +144,12 @@ public sealed class HostOptions
                     break;
                 case "--fixed-step":
                     options.FixedStep = true;
+                    break;
+                case "--phone":
+                    options.Phone = true;
+                    break;
+                case "--window":
+                    options.WindowSize = WindowSizeOf(ValueOf(args, ref i));
                     break;
                 case "--no-static-cache":
                     options.NoStaticCache = true;
@@ -192,6 +217,18 @@ public sealed class HostOptions
         return options;
     }
 
+    private static HouseAdMode AdModeOf(IReadOnlyList<string> args, ref int i)
+    {
+        var text = ValueOf(args, ref i);
+        return text switch
+        {
+            "fill" => HouseAdMode.Fill,
+            "no-fill" => HouseAdMode.NoFill,
+            "show-fails" => HouseAdMode.ShowFails,
+            _ => throw new HostException($"--ads needs fill, no-fill or show-fails, not \"{text}\""),
+        };
+    }
+
     private static int WholeNumberOf(IReadOnlyList<string> args, ref int i, int min, int max, string wanted)
     {
         var option = args[i];
@@ -211,5 +248,17 @@ public sealed class HostOptions
         i++;
         var value = args[i];
         return string.IsNullOrWhiteSpace(value) ? throw new HostException($"{option} needs a non-empty value") : value;
+    }
+
+    private static (int, int) WindowSizeOf(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            && w is >= 80 and <= 16384 && h is >= 80 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new HostException($"--window needs a size like 540x960 (each side 80 to 16384 pixels), not \"{text}\"");
     }
 }
