@@ -77,6 +77,7 @@ public static class GameWindow
             renderer.StaticLayers.Enabled = options.StaticCache;
             var shaders = renderer;
             runtime.Render.ShaderSupport = shaders.Supports;
+            options.OnReady?.Invoke(renderer);
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
 
 namespace MarletGame.Desktop.Measuring;
@@ -14,6 +15,11 @@ public static class WindowPlayBench
     public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
     {
         var times = new FrameTimes();
+        // In a stage with liquid, every other frame draws its cameras without the blob pass: the two halves
+        // of one run give the pass's cost.
+        var withPass = new FrameTimes();
+        var withoutPass = new FrameTimes();
+        FrameRenderer? renderer = null;
         int? clearFrame = null;
         long heapMax = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -28,9 +34,18 @@ public static class WindowPlayBench
             Unthrottled = true,
             Silent = true,
             Log = log,
+            OnReady = r => renderer = r,
             OnFrame = (frame, seconds) =>
             {
                 times.Add(seconds * 1000.0);
+                if (renderer is { DrewBlobCamera: true })
+                {
+                    (renderer.BlobPassOff ? withoutPass : withPass).Add(seconds * 1000.0);
+                }
+                if (renderer is not null)
+                {
+                    renderer.BlobPassOff = frame % 2 == 1 && renderer.DrewBlobCamera;
+                }
                 heapMax = Math.Max(heapMax, GC.GetTotalMemory(forceFullCollection: false));
                 if (clearFrame is null && GameController.Instance?.Status == GameStatus.Clear)
                 {
@@ -50,6 +65,14 @@ public static class WindowPlayBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
         output.WriteLine(times.Summary());
+        if (withPass.Count > 0 && withoutPass.Count > 0)
+        {
+            var on = withPass.Percentile(0.5);
+            var off = withoutPass.Percentile(0.5);
+            output.WriteLine($"frames with the blob pass ({withPass.Count}): {withPass.Summary()}");
+            output.WriteLine($"frames without it ({withoutPass.Count}): {withoutPass.Summary()}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"blob pass: {on - off:0.00} ms of a {on:0.00} ms median frame ({(on - off) / on:P0})"));
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"memory: peak working set {peakWorkingSet / Mb:0.0} MB, managed heap max {heapMax / Mb:0.0} MB; allocated {allocated / 1024.0 / Math.Max(frames, 1):0.0} KB a frame on average, gen0 GCs {GC.CollectionCount(0) - gen0Before}, gen2 GCs {GC.CollectionCount(2) - gen2Before}"));
     }

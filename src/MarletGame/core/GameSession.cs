@@ -130,5 +130,5 @@ internal sealed class GameSession
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];
 
     /// <summary>The blur material the liquid cameras share (made on first use, dropped when one switches off).</summary>
-    public Material? MetaballBlurMaterial { get; set; }
+    public Engine.Rendering.Material? MetaballBlurMaterial { get; set; }
 }
