@@ -1,0 +1,44 @@
+namespace MarletGame.Editor;
+
+/// <summary>Where the stage's own shapes put their parts, as the shipped stages do.</summary>
+public static class StageLayout
+{
+    /// <summary>The screen in world units: x -3.2..3.2, y -5.68..5.68.</summary>
+    public const float HalfWidth = 3.2f;
+    public const float HalfHeight = 5.68f;
+
+    /// <summary>Balls rest this far above the start pocket's floor, this far apart.</summary>
+    public const float BallLift = 0.22f;
+    public const float BallSpacing = 0.45f;
+
+    /// <summary>The goal pocket: its centre sits this far above the cup, with this size.</summary>
+    public const float GoalPocketRise = 0.2f;
+    public const float GoalPocketWidth = 1.2f;
+    public const float GoalPocketHeight = 1.0f;
+
+    /// <summary>A cave's rim reaches this far past its edges on each side pair.</summary>
+    public const float RimMargin = 0.08f;
+
+    public static readonly string[] BallColours = ["#ffffff", "#ffd0d6", "#d0ecff"];
+
+    // Sorting orders of the stage sprites, as the stage writer uses them.
+    public const int RimOrder = 11;
+    public const int CaveOrder = 15;
+    public const int IslandOrder = 16;
+    public const int StartOrder = 20;
+    public const int GoalPocketOrder = 22;
+    public const int StoneOrder = 60;
+
+    public const string StageTemplate = "templates/stage/Stage.json";
+    public const string BallTemplate = "templates/game/Ball.json";
+    public const string GoalTemplate = "templates/game/Goal.json";
+    public const string StartSprite = "sprites/stage/start.png";
+    public const string HoleSprite = "sprites/game/hole.png";
+    public const string RimSprite = "sprites/game/hole_rim.png";
+    public const string StoneSprite = "sprites/stage/stone.png";
+    public const string IslandSprite = "sprites/stage/block.png";
+
+    public static float BallX(StageItem start, int index) => StageItem.Round(start.X + ((index - ((start.Balls - 1) / 2f)) * BallSpacing));
+
+    public static float BallY(StageItem start) => StageItem.Round(start.Y - (start.Height / 2f) + BallLift);
+}
