@@ -84,11 +84,20 @@ public sealed class ShippedContentTests
     [MemberData(nameof(Templates))]
     public void Every_template_loads_and_instantiates(string path)
     {
-        using var runtime = NewRuntime();
-        var prototype = runtime.Content.LoadTemplate(path);
-        var copy = EngineObject.Instantiate(prototype);
-        runtime.StepFrames(2);
-        Assert.False(copy.IsDestroyed);
+        // Some templates bring the save component, which needs a persistent data folder, as the game always has.
+        var dataDir = Path.Combine(Path.GetTempPath(), "marlet-template-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = NewRuntime(dataDir);
+            var prototype = runtime.Content.LoadTemplate(path);
+            var copy = EngineObject.Instantiate(prototype);
+            runtime.StepFrames(2);
+            Assert.False(copy.IsDestroyed);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     [Fact]

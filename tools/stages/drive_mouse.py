@@ -19,7 +19,10 @@ for e in events:
     if dt > 0:
         cmd += ["sleep", f"{dt:.4f}"]
     cmd += ["mousemove", str(round(ox + e["x"] * scale)), str(round(oy + (1136 - e["y"]) * scale))]
-    if e["type"] == "down":
+    if e["type"] == "wheel":
+        # X buttons 4 and 5 are one wheel notch away from and towards the player.
+        cmd += ["click", "4" if e["delta"] > 0 else "5"]
+    elif e["type"] == "down":
         # Settle on the spot first, so the press is read where the drag begins.
         cmd += ["sleep", "0.034", "mousedown", "1"]
     elif e["type"] == "up":

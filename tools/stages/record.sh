@@ -20,7 +20,10 @@ for stage in "${stages[@]}"; do
   plan=tools/stages/plans/$stage.json
   last=$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['events'][-1]['frame'])" "$plan")
   data=$(mktemp -d)
-  dotnet "$game" --scene "$stage" --record "content/solutions/$stage.json" --frames $((last + 120)) --data-dir "$data" >/dev/null &
+  # Wheel clicks take xdotool longer than their planned frames, so a plan with them gets twice its length.
+  frames=$((last + 120))
+  if grep -q '"wheel"' "$plan"; then frames=$((last * 2 + 120)); fi
+  dotnet "$game" --scene "$stage" --record "content/solutions/$stage.json" --frames "$frames" --data-dir "$data" >/dev/null &
   game_pid=$!
   window=""
   for _ in $(seq 1 50); do

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the stage template (content/templates/stage/Stage.json), the twelve stages Stage001-Stage012
-(content/scenes) and their stage order table (content/data/DataStage.json).
+(content/scenes) and their stage order table (content/data/DataStage.json), and the tall developer stage
+TallTest (content/scenes), which is in the build list but not in the stage order.
 
 World units: the 640x1136 screen is x -3.2..3.2, y -5.68..5.68 (100 pixels a unit). The HUD strip covers
 y > 4.18, so nothing the player digs sits there. Each stage also lists its dig: the drags of a clear with
@@ -38,7 +39,11 @@ def pos(x, y):
 def template():
     root = {
         "name": "Stage", "tag": "Game/Stage",
-        "components": [{"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
+        # DirectStart comes first: a stage opened on its own makes the boot's services before its root registers.
+        "components": [
+            {"type": "DirectStart", "settings": {"_Services": {"asset": "templates/app/Services.json"},
+                                                 "_DataStage": {"asset": "data/DataStage.json"}}},
+            {"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
         "children": [
             # The front camera draws only the front layer (1024), above the canvas the main camera draws.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
@@ -330,6 +335,56 @@ stage("3 balls. Everything at once: a floating island tilted to the left, moss o
       [[(-2.2, 3.15), (-0.9, 2.9), (-0.95, 0.9)], [(-2.35, -1.05), (0.0, -1.5), (1.0, -2.0), (1.7, -4.0)]])
 
 
+# ---- the tall developer stage -------------------------------------------------------------------------
+# Three screens deep, with a ring hole half way down: the camera scroller, the scrollbar and the mouse wheel,
+# digging below the first screen and the goal far below. Its dig is planned bottom up, the view moved by the
+# wheel between drags, so no ball moves before the last drag opens the start pocket.
+
+TALL_GOAL = (1.4, -22.0)
+RING = (0.0, -9.0)
+
+
+def ring_hole(name, x, y, outer, island):
+    """A square hole of side outer with a solid diamond island (a square of side island turned 45 degrees)
+    inside: the stage editor's marks and the two polygons it made; the merger joins them at creation."""
+    return {"name": name, "position": pos(x, y), "components": [
+        {"type": "CollisionMerger"},
+        {"type": "BoxColliderGenerator"}],
+        "children": [
+            {"name": "Outer", "components": [
+                {"type": "EditBox", "settings": {"_Size": [outer, outer]}},
+                {"type": "PolygonCollider2D", "settings": {"Paths": [[list(p) for p in rect(outer, outer)]], "UsedByComposite": True}},
+                sprite("sprites/game/hole.png", SPACE_HOLE, (outer, outer))],
+             "children": [{"name": "Rim", "components": [sprite("sprites/game/hole_rim.png", RIM, (outer + 0.08, outer + 0.08))]}]},
+            {"name": "Island", "rotation": [0, 0, 45], "components": [
+                {"type": "EditBox", "settings": {"_Size": [island, island], "_Angle": 45}},
+                {"type": "PolygonCollider2D", "settings": {"Paths": [[list(p) for p in rect(island, island)]]}},
+                sprite("sprites/stage/block.png", EARTH2, (island, island))]}]}
+
+
+def deep_earth(n):
+    """Earth below the first screen: copies of the screen's earth, every other one mirrored so the seams match."""
+    return [{"name": f"EarthDeep{i}", "position": pos(0, -11.36 * i),
+             "components": [dict(sprite("sprites/stage/earth.png", EARTH, static=True),
+                                 settings=dict(sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=i % 2 == 1))]}
+            for i in range(1, n + 1)]
+
+
+TALL = {
+    "objects": [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 2), *deep_earth(3),
+                ring_hole("Ring", *RING, 3.6, 1.414),
+                stone("Stone", 0.7, -14.5, 3.0, 0.8),
+                diamond(1, -1.0, -2.0), diamond(2, -1.6, -12.9),
+                *goal(*TALL_GOAL)],
+    # Each step: the camera height it is dug at (reached with the wheel) and the drag's corner points.
+    "digs": [(-16, [(-1.6, -12.0), (-1.6, -14.6), (1.4, -21.5)]),
+             (-8, [(1.4, -10.5), (-1.5, -10.9), (-1.55, -12.4)]),
+             (-8, [(-0.5, -5.0), (-0.2, -7.5)]),
+             (0, [(-2.1, 3.05), (-1.2, 2.7), (-0.5, -5.4)])],
+    "start_frame": 30,
+}
+
+
 # ---- writing ------------------------------------------------------------------------------------------
 
 
@@ -353,6 +408,7 @@ def main():
         name = f"Stage{i:03d}"
         write_json(f"content/scenes/{name}.json", scene(s["objects"]))
         order.append({"StageNo": i, "StageName": name, "Guid": ""})
+    write_json("content/scenes/TallTest.json", scene(TALL["objects"]))
     with open("content/data/DataStage.json", "w") as f:
         f.write('{\n  "Name": "DataStage",\n  "Order": [\n')
         f.write(",\n".join("    " + json.dumps(o) for o in order))

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace MarletGame.Desktop.Input;
 
-/// <summary>The left mouse button as the primary pointer, its position mapped through the letterbox (never clamped).</summary>
+/// <summary>The left mouse button and the wheel as the primary pointer, its position mapped through the letterbox (never clamped).</summary>
 public sealed class MousePointer : IPointerSource
 {
     public PointerFrame Read(int frame)
@@ -15,6 +15,7 @@ public sealed class MousePointer : IPointerSource
             position,
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left));
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMouseWheelMove());
     }
 }

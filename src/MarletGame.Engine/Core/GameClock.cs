@@ -46,6 +46,9 @@ public sealed class GameClock
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>How far, in fixed steps, game time has run past the last physics step (0 up to 1).</summary>
+    public float StepFraction => (float)Math.Clamp(FixedAccumulator / FixedDeltaTime, 0.0, 1.0);
+
     internal void BeginFrame(double frameSeconds, double realSeconds)
     {
         FrameCount++;

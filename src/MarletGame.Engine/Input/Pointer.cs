@@ -4,9 +4,10 @@ namespace MarletGame.Engine;
 
 /// <summary>
 /// The primary pointer in one frame. Positions are pixels of the 640 x 1136 reference screen with the
-/// origin at the bottom-left corner.
+/// origin at the bottom-left corner. <paramref name="Wheel"/> is the mouse wheel turned this frame, in notches
+/// (positive away from the player), whatever the button does.
 /// </summary>
-public readonly record struct PointerFrame(Vector2 Position, bool Pressed, bool Held, bool Released)
+public readonly record struct PointerFrame(Vector2 Position, bool Pressed, bool Held, bool Released, float Wheel = 0f)
 {
     public static PointerFrame Idle(Vector2 position) => new(position, false, false, false);
 }
@@ -141,7 +142,8 @@ public sealed class InputState
         {
             PressOnUI = false;
         }
-        Raw = frame;
+        // The wheel is the mouse's alone, heard whoever owns the press.
+        Raw = frame with { Wheel = first.Wheel };
     }
 
     /// <summary>Called by the event system in the input phase when this frame's press hit a UI element.</summary>
@@ -160,4 +162,7 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && State.Pointer.Held;
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.Pointer.Released;
+
+    /// <summary>Notches of the mouse wheel turned this frame (positive away from the player); 0 without a wheel.</summary>
+    public static float MouseScrollDelta => State.Raw.Wheel;
 }

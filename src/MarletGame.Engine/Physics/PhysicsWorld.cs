@@ -328,6 +328,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     public void Step(float deltaTime)
     {
         Sync(regenerateComposites: true);
+        NoteStepStart();
         ApplyGravityAndMoves(deltaTime);
         lock (AetherGate)
         {
@@ -336,8 +337,60 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         HoldCrushingMoves();
         FinishMoves();
         WriteTransforms();
+        NoteStepEnd();
         contacts.Collect(World);
         contacts.Dispatch(runtime);
+    }
+
+    // The poses around the step are only copied out for drawing; nothing here feeds back into Aether.
+    private void NoteStepStart()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            rb.StepFrom = (new Vector2(body.Position.X, body.Position.Y), body.Rotation);
+        }
+    }
+
+    private void NoteStepEnd()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            rb.StepTo = (new Vector2(body.Position.X, body.Position.Y), body.Rotation);
+            rb.StepVersion = body.BodyType == ABodyType.Static ? -1 : rb.Transform.WorldVersion;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with, per moving body that nothing has moved since the last step, the
+    /// world-space matrix that carries its drawn triangles from the stepped pose back to the pose a fraction
+    /// <paramref name="alpha"/> of the way from the pose before that step. Bodies at rest are left out.
+    /// </summary>
+    internal void DrawCorrections(float alpha, Dictionary<Transform, Matrix3x2> into)
+    {
+        into.Clear();
+        if (alpha >= 1f)
+        {
+            return;
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.StepVersion < 0 || rb.StepVersion != rb.Transform.WorldVersion)
+            {
+                continue;
+            }
+            var (p0, a0) = rb.StepFrom;
+            var (p1, a1) = rb.StepTo;
+            if (p0 == p1 && a0 == a1)
+            {
+                continue;
+            }
+            var turn = MathF.IEEERemainder(a1 - a0, 2f * MathF.PI);
+            var back = (alpha - 1f) * turn;
+            var drawn = p0 + ((p1 - p0) * alpha);
+            into[rb.Transform] = Matrix3x2.CreateTranslation(-p1) * Matrix3x2.CreateRotation(back) * Matrix3x2.CreateTranslation(drawn);
+        }
     }
 
     /// <summary>Brings Aether up to date with the scene: teleports, attachments and shapes, composites and walls.</summary>

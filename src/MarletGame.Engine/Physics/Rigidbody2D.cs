@@ -264,6 +264,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>The composite collider on this body's object, while it is enabled.</summary>
     internal CompositeCollider2D? Composite { get; set; }
 
+    /// <summary>The pose before and after the last step, for drawing between steps; never read by the simulation.</summary>
+    internal (Vector2 Position, float Angle) StepFrom { get; set; }
+
+    internal (Vector2 Position, float Angle) StepTo { get; set; }
+
+    /// <summary>The transform version the last step left; anything else means the object moved since, and draws where it is.</summary>
+    internal int StepVersion { get; set; } = -1;
+
     /// <summary>Velocities given while the body was not in the world, applied when it joins.</summary>
     internal (Vector2 Linear, float AngularDegrees) PendingVelocity => (velocity, angularVelocity);
 

@@ -1,9 +1,10 @@
 namespace MarletGame.Engine.Recording;
 
-/// <summary>What happened to the primary pointer: pressed, moved while held, or released.</summary>
+/// <summary>What happened to the primary pointer: pressed, moved while held, released, or its wheel turned.</summary>
 public enum PointerEventType
 {
     Down,
     Move,
     Up,
+    Wheel,
 }

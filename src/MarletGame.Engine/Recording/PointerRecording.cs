@@ -118,6 +118,7 @@ public sealed class PointerRecording
             PointerEventType? type = null;
             float? x = null;
             float? y = null;
+            var delta = 0f;
             foreach (var member in item.EnumerateObject())
             {
                 var value = member.Value;
@@ -132,7 +133,7 @@ public sealed class PointerRecording
                         type = value.ValueKind == JsonValueKind.String ? ParseType(value.GetString()) : null;
                         if (type is null)
                         {
-                            throw Bad(fileName, $"{where}: \"type\" must be \"down\", \"move\" or \"up\"");
+                            throw Bad(fileName, $"{where}: \"type\" must be \"down\", \"move\", \"up\" or \"wheel\"");
                         }
                         break;
                     case "x":
@@ -141,8 +142,11 @@ public sealed class PointerRecording
                     case "y":
                         y = Coordinate(value, fileName, where, "y");
                         break;
+                    case "delta":
+                        delta = Coordinate(value, fileName, where, "delta");
+                        break;
                     default:
-                        throw Bad(fileName, $"{where}: unknown member \"{member.Name}\" (expected frame, type, x, y)");
+                        throw Bad(fileName, $"{where}: unknown member \"{member.Name}\" (expected frame, type, x, y, delta)");
                 }
             }
             if (frame is null || type is null || x is null || y is null)
@@ -153,14 +157,28 @@ public sealed class PointerRecording
             {
                 throw Bad(fileName, $"{where}: frame {frame} comes after frame {lastFrame}; events must be in frame order");
             }
-            if ((type == PointerEventType.Down) == down)
+            if (type == PointerEventType.Wheel)
+            {
+                if (delta == 0f)
+                {
+                    throw Bad(fileName, $"{where} (frame {frame}): a \"wheel\" event needs a \"delta\" other than 0");
+                }
+            }
+            else if (delta != 0f)
+            {
+                throw Bad(fileName, $"{where} (frame {frame}): only a \"wheel\" event has a \"delta\"");
+            }
+            else if ((type == PointerEventType.Down) == down)
             {
                 var problem = down ? "\"down\" while the pointer is already down" : $"\"{Name(type.Value)}\" while the pointer is not down";
                 throw Bad(fileName, $"{where} (frame {frame}): {problem}");
             }
-            down = type != PointerEventType.Up;
+            if (type != PointerEventType.Wheel)
+            {
+                down = type != PointerEventType.Up;
+            }
             lastFrame = frame.Value;
-            events.Add(new PointerEvent(frame.Value, type.Value, x.Value, y.Value));
+            events.Add(new PointerEvent(frame.Value, type.Value, x.Value, y.Value, delta));
             index++;
         }
         return events;
@@ -176,6 +194,7 @@ public sealed class PointerRecording
         "down" => PointerEventType.Down,
         "move" => PointerEventType.Move,
         "up" => PointerEventType.Up,
+        "wheel" => PointerEventType.Wheel,
         _ => null,
     };
 
@@ -183,6 +202,7 @@ public sealed class PointerRecording
     {
         PointerEventType.Down => "down",
         PointerEventType.Move => "move",
+        PointerEventType.Wheel => "wheel",
         _ => "up",
     };
 
@@ -198,7 +218,12 @@ public sealed class PointerRecording
             var e = Events[i];
             // Shortest round-trip float text, so a replay reads back the very same positions.
             sb.Append(i == 0 ? "\n  " : ",\n  ");
-            sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{e.Frame},\"type\":\"{Name(e.Type)}\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}}}");
+            sb.Append(CultureInfo.InvariantCulture, $"{{\"frame\":{e.Frame},\"type\":\"{Name(e.Type)}\",\"x\":{e.X.ToString("R", CultureInfo.InvariantCulture)},\"y\":{e.Y.ToString("R", CultureInfo.InvariantCulture)}");
+            if (e.Type == PointerEventType.Wheel)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $",\"delta\":{e.Delta.ToString("R", CultureInfo.InvariantCulture)}");
+            }
+            sb.Append('}');
         }
         sb.Append(Events.Count > 0 ? "\n]}\n" : "]}\n");
         return sb.ToString();

@@ -37,6 +37,10 @@ public sealed class RecordingPointer(IPointerSource inner) : IPointerSource
         {
             Note(frame, PointerEventType.Move, p);
         }
+        if (state.Wheel != 0f)
+        {
+            events.Add(new PointerEvent(frame, PointerEventType.Wheel, p.X, p.Y, state.Wheel));
+        }
         return state;
     }
 

@@ -19,10 +19,16 @@ public sealed class ReplayPointer(IReadOnlyList<PointerEvent> events) : IPointer
     {
         var pressed = false;
         var released = false;
+        var wheel = 0f;
         while (next < events.Count && events[next].Frame <= frame)
         {
             var e = events[next++];
             position = new Vector2(e.X, e.Y);
+            if (e.Type == PointerEventType.Wheel)
+            {
+                wheel += e.Delta;
+                continue;
+            }
             switch (e.Type)
             {
                 case PointerEventType.Down:
@@ -35,6 +41,6 @@ public sealed class ReplayPointer(IReadOnlyList<PointerEvent> events) : IPointer
                     break;
             }
         }
-        return new PointerFrame(position, pressed, held, released);
+        return new PointerFrame(position, pressed, held, released, wheel);
     }
 }

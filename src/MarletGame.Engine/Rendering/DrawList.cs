@@ -96,6 +96,16 @@ public sealed class DrawList
         renderer = null;
     }
 
+    /// <summary>Moves the vertices from <paramref name="start"/> on by a world-space matrix.</summary>
+    internal void Carry(int start, in Matrix3x2 m)
+    {
+        var span = CollectionsMarshal.AsSpan(vertices);
+        for (var i = start; i < span.Length; i++)
+        {
+            span[i] = span[i] with { Position = Vector2.Transform(span[i].Position, m) };
+        }
+    }
+
     internal void AddLayer(StaticLayer layer) => items.Add(new DrawItem(DrawItemKind.StaticLayer, null, null, 0, 0, layer, null));
 
     internal void AddText(TextMesh text) => items.Add(new DrawItem(DrawItemKind.Text, null, text.Material, 0, 0, null, text));

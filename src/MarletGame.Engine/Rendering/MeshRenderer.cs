@@ -18,6 +18,8 @@ public sealed class MeshRenderer : Renderer
 
     [Setting] public Color Color { get; set; } = Color.White;
 
+    internal override bool RidesBody => true;
+
     internal override void AppendTo(DrawList list)
     {
         if (filter is null || filter.IsDestroyed)

@@ -21,6 +21,7 @@ public sealed class RenderRegistry
     private readonly List<SortEntry> sortBuffer = [];
     private readonly List<SpriteQuad> quadBuffer = [];
     private readonly Comparison<SortEntry> sortOrder = CompareEntries;
+    private readonly Dictionary<Transform, System.Numerics.Matrix3x2> bodyCorrections = [];
     private long sequence;
 
     internal RenderRegistry(EngineRuntime runtime) => this.runtime = runtime;
@@ -157,18 +158,50 @@ public sealed class RenderRegistry
             sortBuffer.Add(new SortEntry(layerTable.SortingLayerRank(r.SortingLayerName), r.SortingOrder, 1, r.Transform.Position.Z, r.Sequence, r, null));
         }
         sortBuffer.Sort(sortOrder);
+        var corrections = BodyCorrections();
         foreach (var e in sortBuffer)
         {
             if (e.Layer is { } layer)
             {
                 list.AddLayer(layer);
+                continue;
             }
-            else
+            var r = e.Renderer!;
+            var start = list.VertexCount;
+            r.AppendTo(list);
+            if (corrections.Count > 0 && r.RidesBody && CorrectionFor(r.Transform, corrections) is { } m)
             {
-                e.Renderer!.AppendTo(list);
+                list.Carry(start, m);
             }
         }
         return list;
+    }
+
+    /// <summary>
+    /// Physics steps every 0.02 s and frames come at their own pace: moving bodies are drawn between their last
+    /// two stepped poses, by the part of a step the clock has run past the last one. Only the picture moves.
+    /// </summary>
+    private Dictionary<Transform, System.Numerics.Matrix3x2> BodyCorrections()
+    {
+        if (runtime.Services.Get<Physics.PhysicsWorld>() is not { } world)
+        {
+            bodyCorrections.Clear();
+            return bodyCorrections;
+        }
+        world.DrawCorrections(runtime.Time.StepFraction, bodyCorrections);
+        return bodyCorrections;
+    }
+
+    private static System.Numerics.Matrix3x2? CorrectionFor(Transform t, Dictionary<Transform, System.Numerics.Matrix3x2> corrections)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (corrections.TryGetValue(at, out var m))
+            {
+                return m;
+            }
+        }
+        return null;
     }
 
     /// <summary>The sprite quads one camera draws, in draw order (sprites only; other renderers are in <see cref="BuildDrawList"/>).</summary>

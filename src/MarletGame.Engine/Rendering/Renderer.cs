@@ -46,6 +46,9 @@ public abstract class Renderer : Component
     /// <summary>False while something else draws it (a particle system shown inside the UI).</summary>
     internal virtual bool DrawsInWorld => true;
 
+    /// <summary>Its triangles hang on its object, so they are drawn where a moving body above it stands between steps.</summary>
+    internal virtual bool RidesBody => false;
+
     /// <summary>Appends this renderer's triangles (world space) to a camera's list.</summary>
     internal abstract void AppendTo(DrawList list);
 

@@ -95,6 +95,8 @@ public sealed class SpriteRenderer : Renderer, IHasAlpha
         set => Color = Color with { A = value };
     }
 
+    internal override bool RidesBody => true;
+
     internal override void AppendTo(DrawList list)
     {
         if (sprite is null || color.A <= 0f)

@@ -138,15 +138,14 @@ public sealed class DebugSelectTests : IDisposable
     public void The_picker_brings_the_same_lasting_managers_as_the_boot_scene()
     {
         // Started on its own it stands in for the boot scene: its save, fade, sound and scene manager must not drift apart from the boot's.
-        static Dictionary<string, string> Managers(string scene)
-        {
-            var objects = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestRuntime.ContentRoot, "scenes", scene + ".json")))!["objects"]!.AsArray();
-            return objects.Where(o => o!["name"]!.GetValue<string>().EndsWith("Manager", StringComparison.Ordinal))
-                .ToDictionary(o => o!["name"]!.GetValue<string>(), o => o!.ToJsonString());
-        }
-        var boot = Managers("Boot");
-        Assert.Equal(["FadeManager", "SaveManager", "SceneManager", "SoundManager"], boot.Keys.Order());
-        Assert.Equal(boot, Managers("DebugSelect"));
+        static List<string?> Services(string scene)
+            => [.. JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestRuntime.ContentRoot, "scenes", scene + ".json")))!["objects"]!.AsArray()
+                .Select(o => o!["template"]?.GetValue<string>()).Where(t => t == "templates/app/Services.json")];
+        Assert.Single(Services("Boot"));
+        Assert.Single(Services("DebugSelect"));
+        var managers = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestRuntime.ContentRoot, "templates", "app", "Services.json")))!["root"]!["children"]!.AsArray()
+            .Select(o => o!["name"]!.GetValue<string>()).Where(n => n.EndsWith("Manager", StringComparison.Ordinal)).Order();
+        Assert.Equal(["FadeManager", "SaveManager", "SceneManager", "SoundManager"], managers);
     }
 
     [Fact]

@@ -127,4 +127,37 @@ public sealed class DiamondFlightTests : IDisposable
         var diamond = CollectFirstDiamond(runtime);
         AssertFliesOnto(Fly(diamond, pickup), CentreOnScreen(Icon));
     }
+
+    [Fact]
+    public void A_diamond_still_flying_when_the_stage_is_cleared_is_banked_once_and_counted_in_the_stage_sum()
+    {
+        var save = SaveManager.Instance!;
+        var before = save.Game.Currency;
+        var controller = GameController.Instance!;
+        var counter = EngineObject.FindFirstObjectByType<App.Presenter.CurrencyHud>()!;
+        var diamond = CollectFirstDiamond(runtime);
+        Assert.True(diamond.ActiveSelf, "still on its way to the counter");
+
+        // The ball reaches the cup at once: the stage is cleared before the diamond lands.
+        foreach (var ball in EngineObject.FindObjectsByType<Controller>())
+        {
+            controller.RemoveTarget(ball);
+        }
+        runtime.Step();
+        Assert.Equal(GameStatus.Clear, controller.Status);
+        Assert.True(diamond.ActiveSelf);
+        Assert.Equal(before + 1, save.Game.Currency);
+        Assert.Equal(1, controller.CurrencySum);
+
+        // Its landing adds nothing more, to the save or to the counter.
+        for (var i = 0; i < 120 && diamond.ActiveSelf; i++)
+        {
+            runtime.Step();
+        }
+        Assert.False(diamond.ActiveSelf);
+        runtime.StepFrames(90);
+        Assert.Equal(before + 1, save.Game.Currency);
+        Assert.Equal(1, controller.CurrencySum);
+        Assert.Equal(before + 1, counter.Shown);
+    }
 }

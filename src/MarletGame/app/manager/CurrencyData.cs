@@ -13,6 +13,9 @@ public sealed class CurrencyData(GameObject obj, Action? hidden)
     /// <summary>Collected, now or in an earlier cleared attempt.</summary>
     public bool IsGet { get; set; }
 
+    /// <summary>Touched by a ball and on its way to the counter; it counts even if the stage ends first.</summary>
+    public bool IsInFlight { get; set; }
+
     /// <summary>Collected in the current attempt.</summary>
     public bool IsNewGet { get; set; }
 }

@@ -38,6 +38,7 @@ public sealed class GameController : Singleton<GameController>
     private readonly ReactiveProperty<int> _Star = new(0);
     private readonly bool[] _IsEffectCamera = new bool[(int)EffectCameraType.Max];
     private readonly List<CurrencyData> _CurrencyList = [];
+    private bool banked;
     private readonly Subject<int> _CurrentGetCurrencyStream = new();
     private bool isGoal;
     private bool isEnded;
@@ -99,7 +100,21 @@ public sealed class GameController : Singleton<GameController>
             entry.IsGet = true;
             entry.IsNewGet = true;
         }
+        if (banked)
+        {
+            // It was banked while still flying; counting it again would show it twice.
+            return;
+        }
         _CurrentGetCurrencyStream.OnNext(_CurrencyList.Count(c => c.IsNewGet));
+    }
+
+    /// <summary>A pickup was touched and flies to the counter: from now on a clear banks it.</summary>
+    public void OnCurrencyFlying(GameObject obj)
+    {
+        if (_CurrencyList.Find(c => c.Object == obj) is { } entry)
+        {
+            entry.IsInFlight = true;
+        }
     }
 
     public Observable<int> OnCurrencyObservable() => _CurrentGetCurrencyStream;
@@ -205,6 +220,16 @@ public sealed class GameController : Singleton<GameController>
 
     private void BankCurrency()
     {
+        // A pickup touched just before the end would land after it: the player saw it collected, so it counts.
+        foreach (var c in _CurrencyList)
+        {
+            if (c.IsInFlight)
+            {
+                c.IsGet = true;
+                c.IsNewGet = true;
+            }
+        }
+        banked = true;
         var newlyCollected = _CurrencyList.Count(c => c.IsNewGet);
         var save = SaveManager.Instance;
         if (save is not null)

@@ -54,6 +54,7 @@ public sealed class Diamond : Behaviour, IHit
         }
 
         var self = GameObject;
+        GameController.Instance?.OnCurrencyFlying(self);
         void Arrive()
         {
             self.SetActive(false);
