@@ -39,9 +39,9 @@ if [ -z "$bin" ]; then
 fi
 
 # The Python tools write paths relative to the folder they run in.
-mkdir -p "$out"/content/sprites/{gimmicks,effects,skins,stage,game,ui} "$out"/content/{scenes,data,templates/stage} \
+mkdir -p "$out"/content/sprites/{gimmicks,effects,skins,stage,game,ui,ads} "$out"/content/{scenes,data,templates/stage} \
   "$out"/tools/stages/plans
-for tool in art/stage_sprites.py art/gimmick_sprites.py art/skin_sprites.py art/ui_sprites.py stages/stages.py stages/solutions.py stages/gimmick_test.py; do
+for tool in art/stage_sprites.py art/gimmick_sprites.py art/skin_sprites.py art/ui_sprites.py art/ad_sprites.py stages/stages.py stages/solutions.py stages/gimmick_test.py; do
   echo "== $tool"
   (cd "$out" && "$python" "$repo/tools/$tool")
 done

@@ -18,7 +18,7 @@ public sealed class GeneratedFilesTests
     private static readonly string[] OutputFolders =
     [
         "content/sprites/stage", "content/sprites/gimmicks", "content/sprites/effects", "content/sprites/skins",
-        "content/sprites/ui", "content/sprites/demo", "content/sounds", "content/scenes", "content/templates/stage",
+        "content/sprites/ui", "content/sprites/ads", "content/sprites/demo", "content/sounds", "content/scenes", "content/templates/stage",
         "content/data", "tools/stages/plans",
     ];
 

@@ -67,6 +67,9 @@ def template():
              "children": [{"name": "Coll"}]},
             {"name": "ObjectRoot", "tag": "Game/ObjectRoot"},
             {"template": "templates/effects/EffectManager.json"},
+            {"template": "templates/ads/StageAds.json"},
+            {"name": "AdInterstitial", "components": [
+                {"type": "MarletGame.App.Presenter.AdInterstitial", "settings": {"_DataSystem": {"asset": "data/DataSystem.json"}}}]},
             {"name": "Drawer", "components": [
                 {"type": "Drag2DNoCollider"},
                 {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},

@@ -7,6 +7,7 @@ using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
 using MarletGame.Samples;
 using MarletGame.Utility;
+using MarletGame.Utility.Sdk.Mediation;
 
 namespace MarletGame.Desktop.Host;
 
@@ -63,6 +64,10 @@ public static class GameHost
                     if (options.DaysAhead > 0)
                     {
                         runtime.Services.Set(LocalClock.DaysAhead(options.DaysAhead));
+                    }
+                    if (options.Ads is { } ads)
+                    {
+                        runtime.Services.Set(new HouseAdModeChoice(ads));
                     }
                 },
             });

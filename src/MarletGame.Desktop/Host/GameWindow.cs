@@ -83,6 +83,7 @@ public static class GameWindow
                 count++;
                 audio?.Update();
                 renderer.Draw(runtime, target);
+                platform.Capture.Fulfil(renderer, target);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);

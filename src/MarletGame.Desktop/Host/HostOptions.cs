@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.Data;
 using MarletGame.Engine.Hosting;
+using MarletGame.Utility.Sdk.Mediation;
 
 namespace MarletGame.Desktop.Host;
 
@@ -42,6 +43,9 @@ public sealed class HostOptions
                               names none)
           --offline           window: the game sees no network (no time server request); reminders go to
                               notifications.log in the data folder instead of the desktop's notifications
+          --ads MODE          how the local ad network answers: fill (every ad loads and shows), no-fill
+                              (no ad ever loads) or show-fails (ads load but fail to show); default: the
+                              build setting "HouseAds"
           --edit NAME         open the stage editor on the stage NAME (the user's stage of that name, else
                               the game's scene of that name), or on a blank stage with --edit new
           --to-content DIR    with --edit: save into the game's content folder DIR (DIR/scenes and
@@ -64,6 +68,9 @@ public sealed class HostOptions
     public string? Language { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>How the local ad network answers; null: as the build setting says.</summary>
+    public HouseAdMode? Ads { get; private set; }
 
     public string? ScreenshotFile { get; private set; }
 
@@ -130,6 +137,9 @@ public sealed class HostOptions
                     options.Language = AppLanguage.Codes.Contains(code)
                         ? code
                         : throw new HostException($"--language needs {string.Join(" or ", AppLanguage.Codes)}, not \"{code}\"");
+                    break;
+                case "--ads":
+                    options.Ads = AdModeOf(args, ref i);
                     break;
                 case "--data-dir":
                     options.DataDir = ValueOf(args, ref i);
@@ -225,6 +235,18 @@ public sealed class HostOptions
             }
         }
         return options;
+    }
+
+    private static HouseAdMode AdModeOf(IReadOnlyList<string> args, ref int i)
+    {
+        var text = ValueOf(args, ref i);
+        return text switch
+        {
+            "fill" => HouseAdMode.Fill,
+            "no-fill" => HouseAdMode.NoFill,
+            "show-fails" => HouseAdMode.ShowFails,
+            _ => throw new HostException($"--ads needs fill, no-fill or show-fails, not \"{text}\""),
+        };
     }
 
     private static int WholeNumberOf(IReadOnlyList<string> args, ref int i, int min, int max, string wanted)

@@ -42,6 +42,9 @@ public sealed class FrameRenderer : IDisposable
 
     public FontCache Fonts => fonts;
 
+    /// <summary>The GPU picture of a render texture (made on first use).</summary>
+    public RenderTexture2D TargetOf(MarletGame.Engine.Rendering.RenderTexture texture) => textures.Target(texture);
+
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
     {
         cache.BeginFrame();

@@ -46,6 +46,15 @@ public abstract class AdBase : Behaviour
         CreateTexture();
     }
 
+    protected override void OnDestroy()
+    {
+        // The run's session outlives the scene; a dead owner kept there would keep its whole scene reachable.
+        if (_CurrentInstance == this)
+        {
+            _CurrentInstance = null;
+        }
+    }
+
     public void ShowBase()
     {
         if (_IsShow)

@@ -28,7 +28,15 @@ public abstract class AdFullScreenSlot<TSlot> : Behaviour where TSlot : AdFullSc
 
     protected override void Start() => _Instance = (TSlot)this;
 
-    protected override void OnDestroy() => _StreamShowing.Dispose();
+    protected override void OnDestroy()
+    {
+        // The run's session outlives the scene; a dead adapter kept there would keep its whole scene reachable.
+        if (_Instance == this)
+        {
+            _Instance = null;
+        }
+        _StreamShowing.Dispose();
+    }
 
     public static Observable<bool>? OnStreamShowing() => Live?._StreamShowing;
 

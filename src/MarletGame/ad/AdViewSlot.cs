@@ -19,6 +19,15 @@ public abstract class AdViewSlot<TSlot> : AdBase where TSlot : AdViewSlot<TSlot>
 
     protected override void SetInstance(AdBase instance) => _Instance = instance;
 
+    protected override void OnDestroy()
+    {
+        if (_Instance == this)
+        {
+            _Instance = null;
+        }
+        base.OnDestroy();
+    }
+
     public static void Show() => Usable()?.ShowBase();
 
     public static void Hide() => Usable()?.HideBase();

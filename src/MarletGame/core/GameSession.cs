@@ -105,6 +105,15 @@ internal sealed class GameSession
     /// <summary>The debug overlay's settings, made on first use.</summary>
     public Develop.DevelopSystem.DebugSetting[]? DebugSettings { get; set; }
 
+    /// <summary>The share picture's folder was made this run.</summary>
+    public bool ShareIsInit { get; set; }
+
+    /// <summary>The full path of the share picture.</summary>
+    public string SharePath { get; set; } = "";
+
+    /// <summary>The desktop's share sheet open now.</summary>
+    public Platform.ShareSheet? ShareSheet { get; set; }
+
     /// <summary>The attribution SDK instances, by API key.</summary>
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];
 }

@@ -43,6 +43,7 @@ public sealed partial class FieldNamingTests
         ["SaveManager"] = ["_SaveData"],
         ["SaveSystem"] = ["_System"],
         ["SceneManager"] = ["_StreamScene", "_StreamChangeScene", "_SceneList", "_ActiveName"],
+        ["ShareBase"] = ["_CallbackShareComplete", "_IsOpenShare"],
         ["SoundSystem"] = ["_Bgm", "_Se", "_BgmData", "_CurrentBgmIndex", "_PlayingBgmId", "_IsDisableSe", "_BgmConfigVolume"],
         ["Stage"] = ["_Action", "_NextSceneName", "_IsRetry"],
         ["Swipe"] = ["_StreamSwipeLeft", "_StreamSwipeRight", "_StreamSwipeDown", "_StreamSwipeUp", "_StreamTapUp"],

@@ -148,4 +148,23 @@ public sealed class DataTableTests
         Assert.False(string.IsNullOrWhiteSpace(DefineSdk.TimeServerHost));
         Assert.Equal(SystemLanguage.Japanese, AppLanguage.Language);
     }
+
+    [Fact]
+    public void The_text_table_names_each_key_once()
+    {
+        // A JSON reader keeps the last of two equal keys, so a second entry silently replaces the first wording.
+        var path = Path.Combine(GameTestRuntime.ContentRoot, "data", "TextData.json");
+        var reader = new System.Text.Json.Utf8JsonReader(File.ReadAllBytes(path));
+        var seen = new HashSet<string>();
+        var twice = new List<string>();
+        while (reader.Read())
+        {
+            if (reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.CurrentDepth == 2 && !seen.Add(reader.GetString()!))
+            {
+                twice.Add(reader.GetString()!);
+            }
+        }
+        Assert.True(seen.Count > 10);
+        Assert.Empty(twice);
+    }
 }

@@ -52,6 +52,9 @@ internal sealed class ScreenWorld : IDisposable
 
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>The save's folder (deleted on dispose).</summary>
+    public string DataDir => dataDir;
+
     public EngineRuntime Runtime { get; }
 
     public SaveManager Save { get; }
