@@ -97,6 +97,8 @@ public static class GameHost
                     ScreenshotFile = options.ScreenshotFile,
                     StaticCache = !options.NoStaticCache,
                     Offline = options.Offline,
+                    Phone = options.Phone,
+                    WindowSize = options.WindowSize,
                     Log = log,
                     OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),
                 }, stop.Token);

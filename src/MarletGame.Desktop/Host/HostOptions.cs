@@ -22,7 +22,11 @@ public sealed class HostOptions
           --frames N          stop after N frames (headless default: 600; the window runs until closed)
           --scene NAME        start in this scene (default: startScene of content/build.json, else build index 0)
           --data-dir DIR      folder for saves and logs (default: $MARLET_DATA_DIR, else the per-user data folder)
-          --screenshot FILE   window only: save the last frame (640x1136) as a PNG file
+          --screenshot FILE   window only: save the last frame (the game's picture, 640 wide) as a PNG file
+          --window WxH        window: open at W x H pixels (any portrait or landscape shape) instead of
+                              fitting the monitor
+          --phone             behave as a tall phone screen (1170 x 2532 at density 3, with a notch and
+                              the safe area kept free of it); the window keeps that shape
           --record FILE       write the pointer events of this session to FILE (JSON) when the program ends
           --replay FILE       feed the pointer from a recorded FILE; its scene is the default start scene
           --fixed-step        window: advance exactly 1/60 s a frame, so runs draw the same pictures
@@ -101,6 +105,11 @@ public sealed class HostOptions
 
     public bool ReportStartup { get; private set; }
 
+    /// <summary>The window's first size, or null to fit the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Phone { get; private set; }
+
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
     public bool UsesFixedFrames => Headless || FixedStep || Edit is not null || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
 
@@ -149,6 +158,12 @@ public sealed class HostOptions
                     break;
                 case "--fixed-step":
                     options.FixedStep = true;
+                    break;
+                case "--phone":
+                    options.Phone = true;
+                    break;
+                case "--window":
+                    options.WindowSize = WindowSizeOf(ValueOf(args, ref i));
                     break;
                 case "--no-static-cache":
                     options.NoStaticCache = true;
@@ -268,5 +283,17 @@ public sealed class HostOptions
         i++;
         var value = args[i];
         return string.IsNullOrWhiteSpace(value) ? throw new HostException($"{option} needs a non-empty value") : value;
+    }
+
+    private static (int, int) WindowSizeOf(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            && w is >= 80 and <= 16384 && h is >= 80 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new HostException($"--window needs a size like 540x960 (each side 80 to 16384 pixels), not \"{text}\"");
     }
 }
