@@ -20,6 +20,9 @@ public sealed class PaletteEntry
 
     public bool Rotatable = true;
 
+    /// <summary>Degrees one turn key press turns the piece (a start pocket leans by 8).</summary>
+    public float TurnStep = 15f;
+
     /// <summary>A piece that is not sizable may be scaled, unless this is off (a switch: its receivers hang on it).</summary>
     public bool Scalable = true;
 

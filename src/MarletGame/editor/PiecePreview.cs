@@ -24,7 +24,8 @@ internal static class PiecePreview
                 for (var i = 0; i < item.Balls; i++)
                 {
                     var b = Copy(ball, root.Transform);
-                    b.Transform.Position = new Vector3(StageLayout.BallX(item, i), StageLayout.BallY(item), 0);
+                    var (bx, by) = StageLayout.BallAt(item, i);
+                    b.Transform.Position = new Vector3(bx, by, 0);
                     if (b.GetComponent<SpriteRenderer>() is { } r)
                     {
                         r.Color = Color.TryParseHex(StageLayout.BallColours[i % StageLayout.BallColours.Length], out var c) ? c : Color.White;

@@ -26,7 +26,6 @@ public sealed class StageEditorScreen : Behaviour
     public const float PaletteTop = 1136f - 60f;
 
     private const int MarkOrder = 900;
-    private const float TurnStep = 15f;
     private const float SizeFactor = 1.1f;
     private const float FineStep = 0.01f;
     private const float WheelStep = 0.6f;
@@ -177,7 +176,7 @@ public sealed class StageEditorScreen : Behaviour
             }
             if (keys.Pressed("R") && entry.Rotatable)
             {
-                editor.Rotate(item.Id, item.Rotation + (keys.Shift ? -TurnStep : TurnStep));
+                editor.Rotate(item.Id, item.Rotation + (keys.Shift ? -entry.TurnStep : entry.TurnStep));
             }
             if (keys.Pressed("B") && entry.Role == PaletteRole.Start)
             {

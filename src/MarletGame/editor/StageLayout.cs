@@ -38,7 +38,26 @@ public static class StageLayout
     public const string StoneSprite = "sprites/stage/stone.png";
     public const string IslandSprite = "sprites/stage/block.png";
 
-    public static float BallX(StageItem start, int index) => StageItem.Round(start.X + ((index - ((start.Balls - 1) / 2f)) * BallSpacing));
+    /// <summary>A leaning pocket's balls rest this far above its floor, this far apart, the first this far in from the low end.</summary>
+    public const double LeanLift = 0.18;
+    public const double LeanSpacing = 0.41;
+    public const double LeanEndGap = 0.2;
 
-    public static float BallY(StageItem start) => StageItem.Round(start.Y - (start.Height / 2f) + BallLift);
+    /// <summary>
+    /// Where a start pocket's ball rests: side by side on a level floor, or in a row from the low end of a turned
+    /// (leaning) pocket, turned with it, so they start at rest and drop one after the other.
+    /// </summary>
+    public static (float X, float Y) BallAt(StageItem start, int index)
+    {
+        if (start.Rotation == 0)
+        {
+            return (StageItem.Round(start.X + ((index - ((start.Balls - 1) / 2f)) * BallSpacing)), StageItem.Round(start.Y - (start.Height / 2f) + BallLift));
+        }
+        // The pocket turned anticlockwise has its left end low.
+        var lowLeft = start.Rotation > 0;
+        var a = start.Rotation * Math.PI / 180.0;
+        var lx = ((start.Width / 2.0) - LeanEndGap - (index * LeanSpacing)) * (lowLeft ? -1 : 1);
+        var ly = (-start.Height / 2.0) + LeanLift;
+        return ((float)Math.Round(start.X + (lx * Math.Cos(a)) - (ly * Math.Sin(a)), 3), (float)Math.Round(start.Y + (lx * Math.Sin(a)) + (ly * Math.Cos(a)), 3));
+    }
 }

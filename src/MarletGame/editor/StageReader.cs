@@ -85,6 +85,10 @@ public sealed class StageReader
             var (x, y) = Position(node, path);
             var (w, h) = BoxSize(node, path);
             var start = new StageItem { Kind = KindOf(PaletteRole.Start, path), X = x, Y = y, Width = w, Height = h };
+            if (node.TryGetProperty("rotation", out var lean))
+            {
+                start.Rotation = lean.ValueKind == JsonValueKind.Number ? StageItem.Round(lean.GetSingle()) : throw Error(path, "the editor reads a start pocket's lean as one number of degrees");
+            }
             if (index + 1 < siblings.Count && Text(siblings[index + 1], "name") == "Balls")
             {
                 index++;

@@ -50,7 +50,12 @@ public static class StageWriter
             switch (entry.Role)
             {
                 case PaletteRole.Start:
-                    children.Add(HoleBox("StartArea", item.X, item.Y, item.Width, item.Height, StageLayout.StartSprite, StageLayout.StartOrder, rim: false));
+                    var pocket = HoleBox("StartArea", item.X, item.Y, item.Width, item.Height, StageLayout.StartSprite, StageLayout.StartOrder, rim: false);
+                    if (item.Rotation != 0)
+                    {
+                        pocket["rotation"] = Number(item.Rotation);
+                    }
+                    children.Add(pocket);
                     children.Add(Balls(item));
                     break;
                 case PaletteRole.Goal:
@@ -146,7 +151,7 @@ public static class StageWriter
             {
                 ["template"] = StageLayout.BallTemplate,
                 ["name"] = $"Ball{i + 1}",
-                ["position"] = Position(StageLayout.BallX(start, i), StageLayout.BallY(start)),
+                ["position"] = Position(StageLayout.BallAt(start, i).X, StageLayout.BallAt(start, i).Y),
             };
             var colour = StageLayout.BallColours[i % StageLayout.BallColours.Length];
             if (colour != "#ffffff")

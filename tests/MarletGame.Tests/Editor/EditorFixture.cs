@@ -25,6 +25,7 @@ internal static class EditorFixture
         var (editor, start, _) = Minimal();
         editor.SetBalls(start, 3);
         editor.Resize(start, 1.8f, 0.8f);
+        editor.Rotate(start, -8f);
         var cave = editor.Place("Cave", 0.4f, 0.2f);
         editor.Resize(cave, 0.6f, 2.4f);
         editor.Place("Stone", -1.5f, -1.2f);
