@@ -3,6 +3,7 @@ using MarletGame.App.Manager;
 using MarletGame.Desktop.Host;
 using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
+using MarletGame.Engine.Rendering;
 
 namespace MarletGame.Desktop.Measuring;
 
@@ -20,6 +21,9 @@ public static class WindowPlayBench
         var withPass = new FrameTimes();
         var withoutPass = new FrameTimes();
         FrameRenderer? renderer = null;
+        // The frames in which the camera moved (a tall stage's camera following the balls).
+        var moving = new FrameTimes();
+        float? cameraY = null;
         int? clearFrame = null;
         long heapMax = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -31,6 +35,7 @@ public static class WindowPlayBench
             ScreenshotFile = options.ScreenshotFile,
             StaticCache = !options.NoStaticCache,
             Offline = options.Offline,
+            ReferenceShape = true,
             Unthrottled = true,
             Silent = true,
             Log = log,
@@ -46,6 +51,12 @@ public static class WindowPlayBench
                 {
                     renderer.BlobPassOff = frame % 2 == 1 && renderer.DrewBlobCamera;
                 }
+                var y = Camera.Main?.Transform.Position.Y;
+                if (cameraY is not null && y is not null && y != cameraY)
+                {
+                    moving.Add(seconds * 1000.0);
+                }
+                cameraY = y;
                 heapMax = Math.Max(heapMax, GC.GetTotalMemory(forceFullCollection: false));
                 if (clearFrame is null && GameController.Instance?.Status == GameStatus.Clear)
                 {
@@ -72,6 +83,10 @@ public static class WindowPlayBench
             output.WriteLine($"frames with the blob pass ({withPass.Count}): {withPass.Summary()}");
             output.WriteLine($"frames without it ({withoutPass.Count}): {withoutPass.Summary()}");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"blob pass: {on - off:0.00} ms of a {on:0.00} ms median frame ({(on - off) / on:P0})"));
+        }
+        if (moving.Count > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"while the camera moved ({moving.Count} frames): {moving.Summary()}"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"memory: peak working set {peakWorkingSet / Mb:0.0} MB, managed heap max {heapMax / Mb:0.0} MB; allocated {allocated / 1024.0 / Math.Max(frames, 1):0.0} KB a frame on average, gen0 GCs {GC.CollectionCount(0) - gen0Before}, gen2 GCs {GC.CollectionCount(2) - gen2Before}"));
