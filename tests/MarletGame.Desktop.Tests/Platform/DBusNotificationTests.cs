@@ -115,12 +115,15 @@ public sealed class DBusNotificationTests
             await sink.Clear(1);
             await Task.Delay(500);
 
+            var calls = Calls(fake);
             Assert.Equal(
             [
                 "Notify(Marlet Dig, replaces 0, Marlet Dig, また遊んでね, -1)",
                 "Notify(Marlet Dig, replaces 1, Marlet Dig, また遊んでね, -1)",
-                "Close(2)",
-            ], Calls(fake));
+            ], calls.Where(c => c.StartsWith("Notify", StringComparison.Ordinal)));
+            // The bubble on show is closed, last; a clear that met the second showing under way closes the one it replaced too.
+            Assert.Equal("Close(2)", calls[^1]);
+            Assert.All(calls.Skip(2).SkipLast(1), c => Assert.Equal("Close(1)", c));
             Assert.Empty(reports);
         }
         finally
