@@ -50,6 +50,11 @@ public sealed class HostOptions
           --ads MODE          how the local ad network answers: fill (every ad loads and shows), no-fill
                               (no ad ever loads) or show-fails (ads load but fail to show); default: the
                               build setting "HouseAds"
+          --edit NAME         open the stage editor on the stage NAME (the user's stage of that name, else
+                              the game's scene of that name), or on a blank stage with --edit new
+          --to-content DIR    with --edit: save into the game's content folder DIR (DIR/scenes and
+                              DIR/solutions) instead of the data folder's stages folder
+          --stage FILE        play a stage file from anywhere (an edited stage) as the game plays a stage
           --help              show this text
 
         """;
@@ -79,6 +84,15 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The stage to open in the editor ("new" for a blank one).</summary>
+    public string? Edit { get; private set; }
+
+    /// <summary>With --edit: the content folder that saves go into.</summary>
+    public string? ToContent { get; private set; }
+
+    /// <summary>A stage file to play.</summary>
+    public string? StageFile { get; private set; }
+
     public bool FixedStep { get; private set; }
 
     public bool NoStaticCache { get; private set; }
@@ -97,7 +111,7 @@ public sealed class HostOptions
     public bool Phone { get; private set; }
 
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
-    public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
+    public bool UsesFixedFrames => Headless || FixedStep || Edit is not null || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -172,6 +186,15 @@ public sealed class HostOptions
                 case "--replay":
                     options.ReplayFile = ValueOf(args, ref i);
                     break;
+                case "--edit":
+                    options.Edit = ValueOf(args, ref i);
+                    break;
+                case "--to-content":
+                    options.ToContent = ValueOf(args, ref i);
+                    break;
+                case "--stage":
+                    options.StageFile = ValueOf(args, ref i);
+                    break;
                 default:
                     throw new HostException(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
             }
@@ -198,6 +221,18 @@ public sealed class HostOptions
             {
                 throw new HostException("--bench-play times a replayed solution; give it --replay FILE");
             }
+        }
+        if (options.Edit is not null && (options.Scene is not null || options.StageFile is not null))
+        {
+            throw new HostException("--edit opens the stage editor; it cannot be combined with --scene or --stage");
+        }
+        if (options.StageFile is not null && options.Scene is not null)
+        {
+            throw new HostException("--stage plays a stage file; it cannot be combined with --scene");
+        }
+        if (options.ToContent is not null && options.Edit is null)
+        {
+            throw new HostException("--to-content says where the editor saves; give it with --edit NAME");
         }
         if (options.ReportStartup && options.Headless)
         {
