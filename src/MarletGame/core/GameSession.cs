@@ -87,6 +87,15 @@ internal sealed class GameSession
     private readonly Dictionary<Type, Behaviour> adSlots = [];
 
     private Random? random;
+    private Random? lookRandom;
+
+    /// <summary>
+    /// Random numbers for what is only seen (crumbs of earth): apart from <see cref="Random"/>, so drawing more
+    /// or fewer of them never changes play, and a replay stays the same.
+    /// </summary>
+    public Random LookRandom => lookRandom ??= new Random(LookSeed);
+
+    private const int LookSeed = 0x6d61726c;
 
     /// <summary>The game's random numbers; seeded from the clock unless a host or test seeds them.</summary>
     public Random Random
