@@ -47,7 +47,8 @@ def template():
         "children": [
             # The front camera draws only the front layer (1024), above the canvas the main camera draws.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}}],
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}},
+                            {"type": "CameraSize"}],
              "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
                  {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
@@ -56,6 +57,10 @@ def template():
             {"name": "GameController", "components": [{"type": "GameController"}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
+            # Under the screen's earth, mirrored so the seam matches: a taller screen shows more ground, not sky.
+            {"name": "EarthBelow", "position": [0, -11.36, 0], "components": [
+                dict(sprite("sprites/stage/earth.png", EARTH, static=True), settings=dict(
+                    sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=True))]},
             {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)]},
             # The strip under the HUD is grass and sky: a drag that wanders up there digs nothing.
             {"name": "SkyGuard", "layer": "Prohibition", "position": [0, 5.05, 0],
@@ -72,7 +77,11 @@ def template():
                 {"type": "MarletGame.App.Presenter.AdInterstitial", "settings": {"_DataSystem": {"asset": "data/DataSystem.json"}}}]},
             {"name": "Drawer", "components": [
                 {"type": "Drag2DNoCollider"},
-                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},
+                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}},
+                {"type": "DigFeedback"}]},
+            # The crumbs of earth a stroke throws out; made before play, reused while digging.
+            {"name": "DigEffectPooler", "tag": "Pooler/DigEffect", "components": [
+                {"type": "Pooler", "settings": {"_Prefab": {"asset": "templates/effects/DigEffect.json"}, "_PoolNum": 24}}]},
         ]}
     return {"root": root}
 
@@ -552,11 +561,12 @@ def ring_hole(name, x, y, outer, island):
 
 
 def deep_earth(n):
-    """Earth below the first screen: copies of the screen's earth, every other one mirrored so the seams match."""
+    """Earth below the template's two screens of it: copies of the screen's earth, every other one mirrored so
+    the seams match."""
     return [{"name": f"EarthDeep{i}", "position": pos(0, -11.36 * i),
              "components": [dict(sprite("sprites/stage/earth.png", EARTH, static=True),
                                  settings=dict(sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=i % 2 == 1))]}
-            for i in range(1, n + 1)]
+            for i in range(2, n + 1)]
 
 
 TALL = {

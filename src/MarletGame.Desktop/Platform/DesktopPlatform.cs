@@ -40,6 +40,7 @@ public sealed class DesktopPlatform : IDisposable
             (INotificationSink?)await DBusNotificationSink.TryConnect(busAddress, appName, work.Report, TimeSpan.FromSeconds(3)).ConfigureAwait(false) ?? file));
         var plugin = new DesktopNativePlugin(runtime, work, pictures, notifications);
         plugin.ShareSheet = new DesktopShareSheet(plugin);
+        plugin.AlertDialog = new DesktopAlertDialog();
         runtime.Services.Set<INativePlugin>(plugin);
         ApplicationState.Of(runtime).InternetReachable = !offline && System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
         var platform = new DesktopPlatform(work, plugin, notifications);

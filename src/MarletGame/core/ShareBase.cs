@@ -130,7 +130,7 @@ public class ShareBase : Behaviour
                 written = Write(picture, alpha: true);
                 return false;
             }
-            return Finish(written, cb, _ => { });
+            return Finish(written, cb, null);
         });
     }
 
@@ -157,13 +157,7 @@ public class ShareBase : Behaviour
                 written = Write(shot, alpha: false);
                 return false;
             }
-            return Finish(written, null, _ =>
-            {
-                if (cb is not null)
-                {
-                    cb(Sprite.WholeTexture(new PictureTexture(shot!, "ScreenShot")));
-                }
-            });
+            return Finish(written, null, cb is null ? null : () => cb(Sprite.WholeTexture(new PictureTexture(shot!, "ScreenShot"))));
         });
     }
 
@@ -171,11 +165,21 @@ public class ShareBase : Behaviour
     public void SavePicture(Action? cb = null)
     {
         var copy = GameUtility.GetPath(SaveName);
-        File.Copy(SharePath, copy, overwrite: true);
+        var from = SharePath;
+        // The copy is disk work: it runs beside the game, and the gallery gets it on a frame after it is done.
+        var copied = Task.Run(() => File.Copy(from, copy, overwrite: true));
         var waited = false;
         jobs.Add(() =>
         {
-            // One frame later, as the picture is handed over after the frame's end.
+            if (!copied.IsCompleted)
+            {
+                return false;
+            }
+            if (!copied.IsCompletedSuccessfully)
+            {
+                EngineRuntime.Current.Log($"saving the picture: not copied: {copied.Exception?.GetBaseException().Message}");
+                return true;
+            }
             if (!waited)
             {
                 waited = true;
@@ -201,7 +205,7 @@ public class ShareBase : Behaviour
         return Task.Run(() => File.WriteAllBytes(path, PngFile.Encode(picture, alpha)));
     }
 
-    private static bool Finish(Task written, Action? cb, Action<bool> done)
+    private static bool Finish(Task written, Action? cb, Action? done)
     {
         if (!written.IsCompleted)
         {
@@ -212,7 +216,7 @@ public class ShareBase : Behaviour
             EngineRuntime.Current.Log($"share picture: not written: {written.Exception?.GetBaseException().Message}");
             return true;
         }
-        done(true);
+        done?.Invoke();
         cb?.Invoke();
         return true;
     }

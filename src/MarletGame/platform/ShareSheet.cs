@@ -32,6 +32,7 @@ public sealed class ShareSheet : Behaviour
     private IDisposable? attention;
     private Task<string>? saving;
     private Task? opening;
+    private Task<Picture?>? preview;
 
     /// <summary>The sheet open now in the current run, if any.</summary>
     public static ShareSheet? Current
@@ -45,6 +46,9 @@ public sealed class ShareSheet : Behaviour
     public string? PicturePath => picturePath;
 
     public string Status => _TextStatus?.Value ?? "";
+
+    /// <summary>The picture shown, once read.</summary>
+    public Sprite? PreviewSprite => _ImagePreview?.Sprite;
 
     /// <summary>Opens the sheet over the game (closing one already open).</summary>
     public static ShareSheet Open(string text, string? picturePath, IShareSheetActions actions)
@@ -72,8 +76,11 @@ public sealed class ShareSheet : Behaviour
         SetStatus("");
         if (_ImagePreview is not null)
         {
-            _ImagePreview.Sprite = picturePath is null ? null : Preview(picturePath);
-            _ImagePreview.GameObject.SetActive(_ImagePreview.Sprite is not null);
+            // Read beside the game; shown on the frame it is ready.
+            _ImagePreview.Sprite = null;
+            _ImagePreview.GameObject.SetActive(false);
+            var file = picturePath;
+            preview = file is null ? null : Task.Run(() => ReadPreview(file));
         }
         _BtnSave?.GameObject.SetActive(picturePath is not null);
         _BtnFolder?.GameObject.SetActive(picturePath is not null);
@@ -104,6 +111,15 @@ public sealed class ShareSheet : Behaviour
 
     protected override void Update()
     {
+        if (preview is { IsCompleted: true } read)
+        {
+            preview = null;
+            if (read.IsCompletedSuccessfully && read.Result is { } picture && _ImagePreview is not null)
+            {
+                _ImagePreview.Sprite = Sprite.WholeTexture(new PictureTexture(picture, "SharePreview"));
+                _ImagePreview.GameObject.SetActive(true);
+            }
+        }
         if (saving is { IsCompleted: true } saved)
         {
             saving = null;
@@ -149,15 +165,15 @@ public sealed class ShareSheet : Behaviour
         }
     }
 
-    private static Sprite? Preview(string file)
+    private static Picture? ReadPreview(string file)
     {
         try
         {
-            return Sprite.WholeTexture(new PictureTexture(PngFile.Decode(File.ReadAllBytes(file)), "SharePreview"));
+            return PngFile.Decode(File.ReadAllBytes(file));
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            EngineRuntime.Current.Log($"share sheet: no preview of {file}: {ex.Message}");
+            // A sheet without a preview still shares.
             return null;
         }
     }

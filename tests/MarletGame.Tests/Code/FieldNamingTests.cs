@@ -47,6 +47,7 @@ public sealed partial class FieldNamingTests
         ["SoundSystem"] = ["_Bgm", "_Se", "_BgmData", "_CurrentBgmIndex", "_PlayingBgmId", "_IsDisableSe", "_BgmConfigVolume"],
         ["Stage"] = ["_Action", "_NextSceneName", "_IsRetry"],
         ["Swipe"] = ["_StreamSwipeLeft", "_StreamSwipeRight", "_StreamSwipeDown", "_StreamSwipeUp", "_StreamTapUp"],
+        ["SwitchUI"] = ["_Stream"],
         ["TextData"] = ["_Instance", "_Data", "_LanguageCode", "_FontAsset"],
         ["TextMeshScalable"] = ["_PreSize", "_TextMesh"],
         ["Timer"] = ["_Timer", "_Callback", "_IsDestroyGo"],

@@ -66,6 +66,15 @@ public sealed class ShareSheetTests : IDisposable
         Assert.False(app.IsFocused);
         Assert.Same(sheet, ShareSheet.Current);
 
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (sheet.PreviewSprite is null && patience.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            session.Step();
+            Thread.Sleep(1);
+        }
+        var shown = Assert.IsType<PictureTexture>(sheet.PreviewSprite?.Texture);
+        Assert.Equal(new Color32(10, 20, 30, 255), shown.Picture[3, 4]);
+
         session.Tap(Button(sheet, "BtnCopy"));
         Assert.Equal(["hello #tag"], actions.Copied);
         Assert.Equal("テキストをコピーしました", sheet.Status);

@@ -128,7 +128,7 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
-    public void Saving_hands_a_copy_of_the_share_picture_to_the_gallery_a_frame_later()
+    public void Saving_hands_a_copy_of_the_share_picture_to_the_gallery_on_a_later_frame()
     {
         var share = NewShare();
         var written = false;
@@ -137,12 +137,11 @@ public sealed class ShareTests : IDisposable
         var saved = false;
 
         share.SavePicture(() => saved = true);
+        Assert.DoesNotContain(native.Calls, c => c.Method == "SavePicture");
+        StepUntilWritten(() => saved, "picture handed to the gallery");
+
         var copy = Path.Combine(session.DataFolder, "save.png");
         Assert.Equal(File.ReadAllBytes(ShareBase.SharePath), File.ReadAllBytes(copy));
-        Assert.DoesNotContain(native.Calls, c => c.Method == "SavePicture");
-        session.Step(2);
-
-        Assert.True(saved);
         var call = Assert.Single(native.Calls, c => c.Method == "SavePicture");
         Assert.Equal(copy, Path.GetFullPath((string)call.Args[0]!));
     }
