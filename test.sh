@@ -23,6 +23,14 @@ if ! command -v python3 >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v ap
     || echo "warning: python3 could not be installed; the generated-files test will fail"
 fi
 
+# The desktop reminders talk to a notification service on a session bus; a test starts a private bus of its own.
+if ! command -v dbus-daemon >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+  echo "== installing dbus-daemon for the desktop notification test"
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq dbus-daemon >/dev/null \
+    || { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq dbus-daemon >/dev/null; } \
+    || echo "warning: dbus-daemon could not be installed; the desktop notification test will be skipped"
+fi
+
 set -e
 echo "== restore"
 dotnet restore MarletGame.sln

@@ -19,6 +19,7 @@ public static class Program
         Save(folder, "diamond.wav", Sounds.Diamond());
         Save(folder, "dig.wav", Sounds.Dig());
         Save(folder, "clear.wav", Sounds.Clear());
+        Save(folder, "failed.wav", Sounds.Failed());
         Save(folder, "music.wav", Sounds.Music());
         return 0;
     }

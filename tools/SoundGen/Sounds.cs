@@ -72,6 +72,16 @@ public static class Sounds
         return s.Normalized(0.75f);
     }
 
+    /// <summary>The stage is lost: three falling notes, the last one sliding down and fading.</summary>
+    public static float[] Failed()
+    {
+        var s = new Synth(Rate, 1.0);
+        s.Tone(0.00, 0.20, Synth.Note(67), Synth.Note(66), 0.5f, 0.08, 0.45f);
+        s.Tone(0.22, 0.20, Synth.Note(64), Synth.Note(63), 0.5f, 0.08, 0.45f);
+        s.Tone(0.44, 0.52, Synth.Note(60), Synth.Note(55), 0.55f, 0.3, 0.45f);
+        return s.Normalized(0.7f);
+    }
+
     /// <summary>
     /// A light tune of 12 bars at 120 beats a minute (24 s), made to loop: every note ends inside the loop, and
     /// the last bar leads back to the first. Bars 5 to 8 are a calmer middle part.

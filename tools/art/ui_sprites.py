@@ -204,6 +204,33 @@ def burst():
     img.save(OUT + "/burst.png")
 
 
+def hand():
+    """The first-start hint's hand: a pointing finger, its tip at the top-left (where it digs)."""
+    img = Image(96, 112)
+    finger = segment(30, 12, 30, 58, 9)
+    fingers = union(segment(44, 50, 44, 66, 8.5), segment(57, 54, 57, 70, 8), segment(69, 60, 69, 74, 7))
+    thumb = segment(18, 70, 10, 56, 7.5)
+    palm = rounded_box(48, 80, 28, 22, 14)
+    shape = union(finger, fingers, thumb, palm)
+    img.paint(grow(shape, 4), (60, 40, 30))
+    img.paint(shape, lambda x, y, d: mix((255, 236, 214), (240, 196, 160), clamp((x - 20) / 60)))
+    img.paint(rounded_box(48, 104, 24, 6, 3), (90, 150, 230))
+    img.save(OUT + "/hand.png")
+
+
+def shovel():
+    """The digging cursor: a small shovel, blade tip at the bottom-left corner (the hot spot)."""
+    img = Image(48, 48)
+    handle = segment(22, 26, 41, 7, 2.6)
+    grip = segment(37, 4, 45, 12, 3)
+    blade = polygon([(4, 44), (9, 26), (16, 22), (26, 32), (22, 39)])
+    img.paint(grow(union(handle, grip, blade), 2), (40, 30, 24))
+    img.paint(handle, (186, 124, 64))
+    img.paint(grip, (150, 92, 44))
+    img.paint(blade, lambda x, y, d: mix((236, 240, 246), (150, 160, 176), clamp((x + y - 30) / 40)))
+    img.save(OUT + "/shovel.png")
+
+
 os.makedirs(OUT, exist_ok=True)
 panel()
 panel_shadow()
@@ -223,3 +250,5 @@ next_chevron()
 retry()
 skin()
 burst()
+hand()
+shovel()

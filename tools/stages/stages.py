@@ -51,7 +51,8 @@ def template():
         "children": [
             # The front camera draws only the front layer (1024), above the canvas the main camera draws.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}}],
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}},
+                            {"type": "CameraSize"}],
              "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
                  {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
@@ -60,6 +61,10 @@ def template():
             {"name": "GameController", "components": [{"type": "GameController"}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
+            # Under the screen's earth, mirrored so the seam matches: a taller screen shows more ground, not sky.
+            {"name": "EarthBelow", "position": [0, -11.36, 0], "components": [
+                dict(sprite("sprites/stage/earth.png", EARTH, static=True), settings=dict(
+                    sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=True))]},
             {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)]},
             # The strip under the HUD is grass and sky: a drag that wanders up there digs nothing.
             {"name": "SkyGuard", "layer": "Prohibition", "position": [0, 5.05, 0],
@@ -76,7 +81,11 @@ def template():
                 {"type": "MarletGame.App.Presenter.AdInterstitial", "settings": {"_DataSystem": {"asset": "data/DataSystem.json"}}}]},
             {"name": "Drawer", "components": [
                 {"type": "Drag2DNoCollider"},
-                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},
+                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}},
+                {"type": "DigFeedback"}]},
+            # The crumbs of earth a stroke throws out; made before play, reused while digging.
+            {"name": "DigEffectPooler", "tag": "Pooler/DigEffect", "components": [
+                {"type": "Pooler", "settings": {"_Prefab": {"asset": "templates/effects/DigEffect.json"}, "_PoolNum": 24}}]},
         ]}
     return {"root": root}
 
@@ -96,8 +105,17 @@ def hole_box(name, x, y, w, h, art="sprites/game/hole.png", order=SPACE_HOLE):
     return box
 
 
-def start_area(x, y, w=1.6, h=0.8):
-    return hole_box("StartArea", x, y, w, h, "sprites/stage/start.png", START_HOLE)
+# A start pocket with more than one ball leans toward one end: side by side over a fresh tunnel two balls wedge
+# against each other and its rims, so the floor queues them at the low end and they drop one after the other.
+POCKET_TILT = 8
+
+
+def start_area(x, y, w=1.6, h=0.8, low=0):
+    """low: -1 the left end is lower, 1 the right end, 0 a level floor (one ball)."""
+    box = hole_box("StartArea", x, y, w, h, "sprites/stage/start.png", START_HOLE)
+    if low:
+        box["rotation"] = POCKET_TILT if low < 0 else -POCKET_TILT
+    return box
 
 
 def goal(x, y):
@@ -117,8 +135,18 @@ def balls(x, y, n, spacing=0.45):
     return {"name": "Balls", "children": out}
 
 
-def balls_in_start(x, y, n, h=0.8):
-    return balls(x, y - h / 2 + 0.22, n)
+def balls_in_start(x, y, n, h=0.8, low=0, w=1.6):
+    """The balls resting along the pocket's floor (turned with it), in a row from its low end when it leans, so
+    they start at rest."""
+    import math
+    if not low:
+        return balls(x, y - h / 2 + 0.22, n)
+    a = math.radians(POCKET_TILT if low < 0 else -POCKET_TILT)
+    group = balls(0, 0, n)
+    for i, ball in enumerate(group["children"]):
+        lx, ly = (w / 2 - 0.2 - i * 0.41) * (-1 if low < 0 else 1), -h / 2 + 0.18
+        ball["position"] = pos(x + lx * math.cos(a) - ly * math.sin(a), y + lx * math.sin(a) + ly * math.cos(a))
+    return group
 
 
 def diamond(i, x, y):
@@ -227,7 +255,7 @@ stage("1 ball. Tutorial: one straight slide from the start pocket to the cup; a 
 
 # 2. A stone in the way: dig around it, two balls.
 stage("2 balls. A no-dig stone slab blocks the straight line: the tunnel bends around it; two diamonds on the detour.",
-      [start_area(-1.5, 3.3), balls_in_start(-1.5, 3.3, 2), *goal(1.5, -3.8),
+      [start_area(-1.5, 3.3, low=-1), balls_in_start(-1.5, 3.3, 2, low=-1), *goal(1.5, -3.8),
        stone("Stone", 0.0, 0.0, 3.6, 0.7), diamond(1, 2.3, 1.0), diamond(2, 0.6, -2.0)],
       [[(-2.0, 3.05), (2.5, 1.3), (2.55, -0.6), (1.45, -3.7)]])
 
@@ -235,7 +263,7 @@ stage("2 balls. A no-dig stone slab blocks the straight line: the tunnel bends a
 # 3. Spikes: the short line runs into a spike bed; go the long way by the left wall.
 stage("2 balls. Spikes sit on the straight line to the cup; the safe route swings out to the left wall and back. "
       "A diamond hangs just above the spikes for the greedy.",
-      [start_area(1.5, 3.3), balls_in_start(1.5, 3.3, 2), *goal(-1.5, -3.8),
+      [start_area(1.5, 3.3, low=-1), balls_in_start(1.5, 3.3, 2, low=-1), *goal(-1.5, -3.8),
        *spikes("SpikeMid", 0.1, -0.6, 3), *spikes("SpikeLow", -0.2, -2.6, 2),
        diamond(1, -2.4, 0.2), diamond(2, 0.1, -0.05)],
       [[(1.6, 3.0), (-1.2, 2.0), (-2.5, 0.9), (-2.55, -1.9), (-1.55, -3.7)]])
@@ -243,50 +271,51 @@ stage("2 balls. Spikes sit on the straight line to the cup; the safe route swing
 # 4. Ice: a cave shaft is corked by an ice block between two stones; the first ball melts it.
 stage("2 balls. An ice block corks a shaft between two no-dig stones: dig into the shaft, the first ball melts "
       "the ice, then dig from the shaft's foot to the cup. Two diamonds, one under the ice.",
-      [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 2), *goal(1.6, -3.8),
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(1.6, -3.8),
        hole_box("Shaft", 0.5, 0.3, 0.55, 3.2),
        stone("StoneLeft", -0.675, 0.6, 1.8, 0.8), stone("StoneRight", 1.675, 0.6, 1.8, 0.8),
        iceblock("Ice", 0.5, 0.6, 0.55, 0.5),
        diamond(1, 0.5, -0.5), diamond(2, 1.1, -2.4)],
-      [[(-1.7, 3.0), (0.5, 1.8)], [(0.5, -1.0), (0.5, -1.6), (1.6, -3.7)]])
+      [[(-1.0, 2.85), (0.5, 1.8)], [(0.5, -1.0), (0.5, -1.6), (1.6, -3.7)]])
 
 
 # 5. Fan: a flat wind tunnel; the balls only cross it because the fan blows them.
 stage("2 balls. A long flat cave crosses the screen over a stone block; dropped into its right end, the balls "
       "lie still until the fan's wind carries them to the far end, where the dig goes on down to the cup.",
-      [start_area(1.6, 3.3), balls_in_start(1.6, 3.3, 2), *goal(-1.6, -3.8),
+      [start_area(1.6, 3.3, low=1), balls_in_start(1.6, 3.3, 2, low=1), *goal(-1.6, -3.8),
        hole_box("WindTunnel", 0.05, 1.0, 5.5, 0.55),
        fan("Fan", 2.55, 1.0, 0, (-3.2, 0), 4.9, 0.5),
        stone("Stone", 0.3, -1.2, 3.4, 2.2),
        diamond(1, 0.0, 1.0), diamond(2, -2.5, -1.0)],
-      [[(1.1, 3.05), (1.95, 2.75), (1.95, 1.0)], [(-2.45, 0.95), (-2.45, -1.8), (-1.6, -3.7)]])
+      [[(2.1, 2.85), (1.95, 1.0)], [(-2.45, 0.95), (-2.45, -1.8), (-1.6, -3.7)]])
 
 # 6. Ghost zone: three balls through a narrow neck; inside the violet zone they pass through each other.
 stage("3 balls. The first three-ball stage: the route must squeeze through a one-ball neck between two stones; "
-      "the violet zone around the neck lets the balls pass through each other instead of jamming. Spikes guard "
-      "the short cut under the right stone.",
-      [start_area(-1.4, 3.3, 1.8, 0.8), balls_in_start(-1.4, 3.3, 3), *goal(1.5, -3.9),
+      "the violet zone around the neck lets the balls pass through each other instead of jamming. The cup lies "
+      "under the left stone, so the short line runs into rock; spikes guard a detour round the right stone.",
+      [start_area(-1.4, 3.3, 1.8, 0.8, low=1), balls_in_start(-1.4, 3.3, 3, low=1, w=1.8), *goal(-1.6, -3.9),
        stone("StoneLeft", -1.75, 0.4, 2.3, 0.8), stone("StoneRight", 1.6, 0.4, 2.7, 0.8),
        ghost_zone("Ghost", -0.25, 0.4, 1.2, 1.8),
        *spikes("Spike", 1.6, -0.5, 3),
-       diamond(1, -0.25, 1.6), diamond(2, 0.4, -2.0)],
-      [[(-2.2, 3.05), (-1.0, 2.75), (-0.25, 1.7), (-0.25, -0.6), (1.45, -3.8)]])
+       diamond(1, -0.25, 1.6), diamond(2, -0.95, -2.3)],
+      [[(-0.75, 2.9), (-0.25, 1.7), (-0.25, -0.6), (-1.6, -3.8)]])
 
 # 7. Generator: a pebble spout spills rocks into the upper cave; let the balls through before the rocks.
 stage("2 balls. A spout pours pebbles into a cave beside the start. Dig through the cave and the pebbles roll "
-      "along and can choke the cup; the clean line goes round the cave's left side.",
-      [start_area(-1.7, 3.3), balls_in_start(-1.7, 3.3, 2), *goal(0.8, -3.9),
+      "along and can choke the cup; the clean line goes round the cave's left side, then out to the left wall "
+      "past the spikes that sit on the short way to the cup.",
+      [start_area(-1.7, 3.3, low=1), balls_in_start(-1.7, 3.3, 2, low=1), *goal(0.8, -3.9),
        hole_box("Quarry", 1.3, 2.0, 2.6, 1.4),
        generator("Spout", 1.9, 2.5, 14, 0.35, (-0.3, 0.5)),
        stone("Stone", 1.4, 0.6, 3.2, 0.5),
-       *spikes("Spike", -1.2, -1.6, 2),
-       diamond(1, -0.9, 0.3), diamond(2, -0.1, -2.4)],
-      [[(-2.2, 3.05), (-1.3, 2.75), (-0.75, 1.6), (-0.7, -0.4), (0.1, -1.2), (0.8, -3.8)]])
+       *spikes("Spike", -0.1, -1.8, 3),
+       diamond(1, -0.9, 0.3), diamond(2, -1.6, -3.0)],
+      [[(-1.2, 2.85), (-0.75, 1.6), (-0.7, -0.4), (-2.2, -1.6), (-2.2, -2.8), (0.8, -3.8)]])
 
 # 8. Moss: moss strips hang in a cave; a ball that brushes one is stuck for good.
 stage("2 balls. The way down crosses a cave whose walls are tufted with moss: a ball that touches moss turns "
       "to moss and is lost. Thread the tunnel between the tufts; a diamond waits right next to one.",
-      [start_area(1.5, 3.3), balls_in_start(1.5, 3.3, 2), *goal(-1.5, -3.9),
+      [start_area(1.5, 3.3, low=-1), balls_in_start(1.5, 3.3, 2, low=-1), *goal(-1.5, -3.9),
        hole_box("Cave", -0.2, -0.4, 3.4, 2.2),
        moss("MossLeft", -1.9, -1.5, 1.5), moss("MossRight", 1.5, -1.5, 1.5),
        moss("MossTop", -1.7, 0.7, 1.2, rotation=-90),
@@ -296,30 +325,30 @@ stage("2 balls. The way down crosses a cave whose walls are tufted with moss: a 
 
 # 9. Floating ground: an island of earth in a big cave catches the balls; carve through it.
 stage("2 balls. A wide cave holds a floating island of earth, tilted to the right. The balls drop onto it and "
-      "roll off its low end; the dig from the cave floor to the cup must start where they land. The island is "
+      "roll off its low end, away from the cup; the dig from the cave floor to the cup must start where they land. The island is "
       "diggable: a tunnel dug into it carves it away.",
-      [start_area(0.0, 3.4), balls_in_start(0.0, 3.4, 2), *goal(1.8, -4.0),
+      [start_area(0.0, 3.4, low=1), balls_in_start(0.0, 3.4, 2, low=1), *goal(-1.8, -4.0),
        hole_box("Cave", 0.0, -0.6, 4.6, 3.2),
        island("Island", 0.0, -0.2, 2.6, 0.45, -11),
-       diamond(1, -1.7, -1.6), diamond(2, 0.0, 0.4)],
-      [[(-0.45, 3.1), (0.45, 2.85), (0.25, 0.8)], [(-0.3, -1.95), (2.0, -2.1), (2.0, -2.7), (1.8, -3.9)]])
+       stone("Stone", -1.3, -2.45, 1.6, 0.5),
+       diamond(1, 0.2, -3.2), diamond(2, 0.0, 0.4)],
+      [[(0.5, 2.9), (0.25, 0.8)], [(1.9, -2.0), (1.9, -2.6), (-1.8, -3.9)]])
 
-# 10. Ice staircase with a follower in the sky.
+# 10. Ice staircase.
 stage("2 balls. Two ice shelves in a tall cave: each melts under the first ball, so the balls step down the "
-      "shelves one after the other. Spikes line the cave bottom, so the exit is dug from the side. The little "
-      "cloud in the sky follows the camera.",
-      [start_area(-1.6, 3.3), balls_in_start(-1.6, 3.3, 2), *goal(-1.4, -4.0),
+      "shelves one after the other. Spikes line the cave bottom, so the exit is dug from the side; a stone shelf shuts the short way.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(-1.4, -4.0),
        hole_box("Cave", 0.6, -0.2, 2.0, 4.0),
        iceblock("IceTop", 0.6, 0.9, 2.0, 0.4), iceblock("IceLow", 0.6, -0.7, 2.0, 0.4),
        *spikes("Spike", 1.3, -3.3, 3),
-       follower("Cloud", 2.2, 4.75),
+       stone("Shelf", -1.85, -0.5, 2.7, 0.5),
        diamond(1, 0.3, 0.2), diamond(2, -0.8, -3.0)],
-      [[(-2.1, 3.05), (-1.1, 2.75), (-0.2, 1.9)], [(1.4, -1.95), (-0.2, -2.1), (-1.4, -3.9)]])
+      [[(-1.1, 2.85), (-0.1, 1.5)], [(1.4, -1.95), (-0.2, -2.1), (-1.4, -3.9)]])
 
 # 11. Three balls, fan, ice and spikes.
 stage("3 balls. The fan's wind tunnel is corked with ice: the first ball melts the cork, then the wind sweeps "
       "all three over a spike pit to the left side. Spikes under the tunnel punish a dig that cuts the corner.",
-      [start_area(1.6, 3.4, 1.8, 0.8), balls_in_start(1.6, 3.4, 3), *goal(-1.7, -4.0),
+      [start_area(1.6, 3.4, 1.8, 0.8, low=1), balls_in_start(1.6, 3.4, 3, low=1, w=1.8), *goal(-1.7, -4.0),
        hole_box("WindTunnel", 0.2, 0.8, 5.2, 0.55),
        iceblock("Cork", 1.3, 0.8, 0.3, 0.55),
        fan("Fan", 2.55, 0.8, 0, (-3.4, 0), 5.0, 0.5),
@@ -331,15 +360,15 @@ stage("3 balls. The fan's wind tunnel is corked with ice: the first ball melts t
 # 12. Finale: island, moss, pebbles, spikes, three balls.
 stage("3 balls. Everything at once: a floating island tilted to the left, moss on the cave's right wall, a "
       "pebble spout over the island's high end and a spike bed beside the cup. Three diamonds.",
-      [start_area(-1.5, 3.4, 1.8, 0.8), balls_in_start(-1.5, 3.4, 3), *goal(1.7, -4.1),
+      [start_area(-1.5, 3.4, 1.8, 0.8, low=1), balls_in_start(-1.5, 3.4, 3, low=1, w=1.8), *goal(1.7, -4.1),
        hole_box("Cave", -0.3, 0.0, 4.6, 2.6),
        island("Island", -0.6, 0.15, 2.6, 0.45, 10),
        moss("Moss", 1.9, -1.25, 1.4),
        generator("Spout", 1.3, 1.0, 12, 0.4, (0.2, 0.3)),
        *spikes("Spike", 0.2, -2.8, 2),
-       stone("Stone", -1.4, -2.9, 2.6, 0.6),
+       stone("Stone", -1.4, -2.9, 2.6, 0.6), stone("Lid", 0.375, 1.6, 1.65, 0.5),
        diamond(1, -0.6, 1.0), diamond(2, 0.2, -1.0), diamond(3, 1.9, -2.6)],
-      [[(-2.2, 3.15), (-0.9, 2.9), (-0.95, 0.9)], [(-2.35, -1.05), (0.0, -1.5), (1.0, -2.0), (1.7, -4.0)]])
+      [[(-0.85, 3.0), (-0.95, 0.9)], [(-2.35, -1.05), (0.0, -1.5), (1.0, -2.0), (1.7, -4.0)]])
 
 
 # ---- the tall developer stage -------------------------------------------------------------------------
@@ -370,11 +399,12 @@ def ring_hole(name, x, y, outer, island):
 
 
 def deep_earth(n):
-    """Earth below the first screen: copies of the screen's earth, every other one mirrored so the seams match."""
+    """Earth below the template's two screens of it: copies of the screen's earth, every other one mirrored so
+    the seams match."""
     return [{"name": f"EarthDeep{i}", "position": pos(0, -11.36 * i),
              "components": [dict(sprite("sprites/stage/earth.png", EARTH, static=True),
                                  settings=dict(sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=i % 2 == 1))]}
-            for i in range(1, n + 1)]
+            for i in range(2, n + 1)]
 
 
 TALL = {

@@ -1,4 +1,5 @@
 using MarletGame.Data;
+using MarletGame.Editor;
 using MarletGame.Desktop.Input;
 using MarletGame.Desktop.Measuring;
 using MarletGame.Desktop.Platform;
@@ -44,10 +45,21 @@ public static class GameHost
                 FrameExact = options.UsesFixedFrames,
                 StrictErrors = options.Headless,
                 Log = options.Headless ? log.WriteLine : null,
-                Scene = options.Scene ?? (replay is null && options.BenchDraw ? WindowDrawBench.Scene : null),
+                Scene = options.Scene
+                    ?? (options.Edit is not null ? EditorSession.SceneName : null)
+                    ?? (options.StageFile is { } stageFile ? StageFiles.SceneNameOf(stageFile) : null)
+                    ?? (replay is null && options.BenchDraw ? WindowDrawBench.Scene : null),
                 Prepare = runtime =>
                 {
                     GameAssembly.Prepare(runtime);
+                    if (options.StageFile is { } file)
+                    {
+                        StageFiles.Register(runtime.Content, file);
+                    }
+                    if (options.Edit is { } edit)
+                    {
+                        EditorSession.Open(runtime, edit, options.ToContent);
+                    }
                     AppLanguage.Choose(runtime, AppLanguage.Decide(options.Language, Environment.GetEnvironmentVariable, AppLanguage.BuildDefault(runtime)));
                     if (options.DaysAhead > 0)
                     {
@@ -85,6 +97,9 @@ public static class GameHost
                     ScreenshotFile = options.ScreenshotFile,
                     StaticCache = !options.NoStaticCache,
                     Offline = options.Offline,
+                    Phone = options.Phone,
+                    ReferenceShape = options.ReplayFile is not null,
+                    WindowSize = options.WindowSize,
                     Log = log,
                     OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),
                 }, stop.Token);

@@ -11,8 +11,9 @@ using Raylib_cs;
 namespace MarletGame.Desktop.Host;
 
 /// <summary>
-/// The desktop window: steps the runtime once per displayed frame, renders the game into a 640 x 1136 picture
-/// and shows it letterboxed in a resizable portrait window.
+/// The desktop window: steps the runtime once per displayed frame, renders the game into a picture 640 wide
+/// and shows it letterboxed in a resizable window. The window is the screen: when its shape changes the game's
+/// picture takes the new shape (see <see cref="ScreenShape"/> for where bars stay) and the game adapts to it.
 /// </summary>
 public static class GameWindow
 {
@@ -37,7 +38,7 @@ public static class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has its final size, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Unthrottled ? 0 : ConfigFlags.VSyncHint) | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Screen.Width / 2, Screen.Height / 2, Title);
+        Raylib.InitWindow(Screen.ReferenceWidth / 2, Screen.ReferenceHeight / 2, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new HostException("could not open a window; use --headless to run without one");
@@ -48,9 +49,18 @@ public static class GameWindow
         using var platform = DesktopPlatform.Install(runtime, options.Log, options.Offline);
         try
         {
-            FitToMonitor();
+            // A phone, or a replay, keeps its shape whatever the window does; otherwise the window is the screen.
+            var fixedShape = options.Phone ? ScreenShape.Phone : options.ReferenceShape ? ScreenShape.ForWindow(Screen.ReferenceWidth, Screen.ReferenceHeight) : (ScreenShape?)null;
+            if (options.WindowSize is { } size)
+            {
+                Raylib.SetWindowSize(size.Width, size.Height);
+            }
+            else
+            {
+                FitToMonitor(fixedShape?.Aspect ?? Screen.ReferenceAspect);
+            }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Raylib.SetWindowMinSize(Screen.Width / 8, Screen.Height / 8);
+            Raylib.SetWindowMinSize(Screen.ReferenceWidth / 8, Screen.ReferenceWidth / 8);
             Raylib.SetTargetFPS(options.Unthrottled ? 0 : 60);
             // Escape belongs to the game (the back key), not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -63,11 +73,9 @@ public static class GameWindow
                 }
             }
             runtime.Services.Set<IKeyboardSource>(new RaylibKeyboard());
-            target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            var shape = Reshape(runtime, fixedShape, ref target);
             renderer = new FrameRenderer(runtime.Content, options.Log);
             renderer.StaticLayers.Enabled = options.StaticCache;
-            var source = new Rectangle(0, 0, Screen.Width, -Screen.Height);
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
@@ -79,14 +87,22 @@ public static class GameWindow
                     runtime.Audio.Paused = !Raylib.IsWindowFocused();
                 }
                 platform.ReportWindow(runtime);
+                shape = Reshape(runtime, fixedShape, ref target);
                 runtime.Step(Raylib.GetFrameTime());
                 count++;
                 audio?.Update();
                 renderer.Draw(runtime, target);
+                platform.Capture.Fulfil(renderer, target);
+                // After the game's own captures, which show the game and not the phone it stands for.
+                if (options.Phone)
+                {
+                    PhoneFrame.Draw(target, shape);
+                }
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
-                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), shape.Width, shape.Height);
+                var source = new Rectangle(0, 0, shape.Width, -shape.Height);
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib.EndDrawing();
                 options.OnFrame?.Invoke(count, clock.Elapsed.TotalSeconds);
@@ -111,7 +127,27 @@ public static class GameWindow
         }
     }
 
-    private static void FitToMonitor()
+    /// <summary>
+    /// The shape the window stands for now; when it changed, a picture of the new size and the runtime told.
+    /// A fixed shape stays whatever the window does.
+    /// </summary>
+    private static ScreenShape Reshape(EngineRuntime runtime, ScreenShape? fixedShape, ref RenderTexture2D target)
+    {
+        var shape = fixedShape ?? ScreenShape.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (target.Id == 0 || target.Texture.Width != shape.Width || target.Texture.Height != shape.Height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            target = Raylib.LoadRenderTexture(shape.Width, shape.Height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+        runtime.Display.Set(shape.Width, shape.Height, shape.DeviceWidth, shape.DeviceHeight, shape.Density);
+        return shape;
+    }
+
+    private static void FitToMonitor(float aspect)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorWidth = Raylib.GetMonitorWidth(monitor);
@@ -121,11 +157,11 @@ public static class GameWindow
             return;
         }
         var height = (int)(monitorHeight * MonitorShare);
-        var width = height * Screen.Width / Screen.Height;
+        var width = (int)(height * aspect);
         if (width > monitorWidth * MonitorShare)
         {
             width = (int)(monitorWidth * MonitorShare);
-            height = width * Screen.Height / Screen.Width;
+            height = (int)(width / aspect);
         }
         Raylib.SetWindowSize(width, height);
         var corner = Raylib.GetMonitorPosition(monitor);

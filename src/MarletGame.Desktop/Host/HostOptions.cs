@@ -22,7 +22,11 @@ public sealed class HostOptions
           --frames N          stop after N frames (headless default: 600; the window runs until closed)
           --scene NAME        start in this scene (default: startScene of content/build.json, else build index 0)
           --data-dir DIR      folder for saves and logs (default: $MARLET_DATA_DIR, else the per-user data folder)
-          --screenshot FILE   window only: save the last frame (640x1136) as a PNG file
+          --screenshot FILE   window only: save the last frame (the game's picture, 640 wide) as a PNG file
+          --window WxH        window: open at W x H pixels (any portrait or landscape shape) instead of
+                              fitting the monitor
+          --phone             behave as a tall phone screen (1170 x 2532 at density 3, with a notch and
+                              the safe area kept free of it); the window keeps that shape
           --record FILE       write the pointer events of this session to FILE (JSON) when the program ends
           --replay FILE       feed the pointer from a recorded FILE; its scene is the default start scene
           --fixed-step        window: advance exactly 1/60 s a frame, so runs draw the same pictures
@@ -46,6 +50,11 @@ public sealed class HostOptions
           --ads MODE          how the local ad network answers: fill (every ad loads and shows), no-fill
                               (no ad ever loads) or show-fails (ads load but fail to show); default: the
                               build setting "HouseAds"
+          --edit NAME         open the stage editor on the stage NAME (the user's stage of that name, else
+                              the game's scene of that name), or on a blank stage with --edit new
+          --to-content DIR    with --edit: save into the game's content folder DIR (DIR/scenes and
+                              DIR/solutions) instead of the data folder's stages folder
+          --stage FILE        play a stage file from anywhere (an edited stage) as the game plays a stage
           --help              show this text
 
         """;
@@ -75,6 +84,15 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The stage to open in the editor ("new" for a blank one).</summary>
+    public string? Edit { get; private set; }
+
+    /// <summary>With --edit: the content folder that saves go into.</summary>
+    public string? ToContent { get; private set; }
+
+    /// <summary>A stage file to play.</summary>
+    public string? StageFile { get; private set; }
+
     public bool FixedStep { get; private set; }
 
     public bool NoStaticCache { get; private set; }
@@ -87,8 +105,13 @@ public sealed class HostOptions
 
     public bool ReportStartup { get; private set; }
 
+    /// <summary>The window's first size, or null to fit the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    public bool Phone { get; private set; }
+
     /// <summary>Record and replay need the fixed frame time, so a session replays frame for frame.</summary>
-    public bool UsesFixedFrames => Headless || FixedStep || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
+    public bool UsesFixedFrames => Headless || FixedStep || Edit is not null || BenchDraw || BenchPlay || RecordFile is not null || ReplayFile is not null;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -136,6 +159,12 @@ public sealed class HostOptions
                 case "--fixed-step":
                     options.FixedStep = true;
                     break;
+                case "--phone":
+                    options.Phone = true;
+                    break;
+                case "--window":
+                    options.WindowSize = WindowSizeOf(ValueOf(args, ref i));
+                    break;
                 case "--no-static-cache":
                     options.NoStaticCache = true;
                     break;
@@ -156,6 +185,15 @@ public sealed class HostOptions
                     break;
                 case "--replay":
                     options.ReplayFile = ValueOf(args, ref i);
+                    break;
+                case "--edit":
+                    options.Edit = ValueOf(args, ref i);
+                    break;
+                case "--to-content":
+                    options.ToContent = ValueOf(args, ref i);
+                    break;
+                case "--stage":
+                    options.StageFile = ValueOf(args, ref i);
                     break;
                 default:
                     throw new HostException(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
@@ -183,6 +221,18 @@ public sealed class HostOptions
             {
                 throw new HostException("--bench-play times a replayed solution; give it --replay FILE");
             }
+        }
+        if (options.Edit is not null && (options.Scene is not null || options.StageFile is not null))
+        {
+            throw new HostException("--edit opens the stage editor; it cannot be combined with --scene or --stage");
+        }
+        if (options.StageFile is not null && options.Scene is not null)
+        {
+            throw new HostException("--stage plays a stage file; it cannot be combined with --scene");
+        }
+        if (options.ToContent is not null && options.Edit is null)
+        {
+            throw new HostException("--to-content says where the editor saves; give it with --edit NAME");
         }
         if (options.ReportStartup && options.Headless)
         {
@@ -233,5 +283,17 @@ public sealed class HostOptions
         i++;
         var value = args[i];
         return string.IsNullOrWhiteSpace(value) ? throw new HostException($"{option} needs a non-empty value") : value;
+    }
+
+    private static (int, int) WindowSizeOf(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            && w is >= 80 and <= 16384 && h is >= 80 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new HostException($"--window needs a size like 540x960 (each side 80 to 16384 pixels), not \"{text}\"");
     }
 }

@@ -1,5 +1,7 @@
 using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
+using MarletGame.Engine.Rendering;
 using MarletGame.Platform;
 using Raylib_cs;
 
@@ -21,6 +23,9 @@ public sealed class DesktopPlatform : IDisposable
 
     public DesktopNativePlugin Plugin { get; }
 
+    /// <summary>Pictures the game asks of a frame's drawing.</summary>
+    public WindowCapture Capture { get; } = new();
+
     public static DesktopPlatform Install(EngineRuntime runtime, TextWriter log, bool offline = false)
     {
         var work = new PlatformWork(log);
@@ -34,9 +39,13 @@ public sealed class DesktopPlatform : IDisposable
         var notifications = new ChosenNotificationSink(Task.Run(async () =>
             (INotificationSink?)await DBusNotificationSink.TryConnect(busAddress, appName, work.Report, TimeSpan.FromSeconds(3)).ConfigureAwait(false) ?? file));
         var plugin = new DesktopNativePlugin(runtime, work, pictures, notifications);
+        plugin.ShareSheet = new DesktopShareSheet(plugin);
+        plugin.AlertDialog = new DesktopAlertDialog();
         runtime.Services.Set<INativePlugin>(plugin);
         ApplicationState.Of(runtime).InternetReachable = !offline && System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
-        return new DesktopPlatform(work, plugin, notifications);
+        var platform = new DesktopPlatform(work, plugin, notifications);
+        runtime.Services.Set<IPictureCapture>(platform.Capture);
+        return platform;
     }
 
     private static string? ReadIfThere(string file)

@@ -8,7 +8,7 @@ using EngineColor = MarletGame.Engine.Rendering.Color;
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the engine's render model into the 640 x 1136 game picture: each camera by depth into
+/// Draws one frame of the engine's render model into the game picture (640 wide): each camera by depth into
 /// its output (its render texture, or the picture), clearing if it asks to, its draw list (static layers from
 /// their cache) and the UI canvases drawn by it; a camera with a blob effect draws into a picture of its own
 /// that the effect lays over its output. Then the overlay canvases, then the immediate overlay.
@@ -41,6 +41,9 @@ public sealed class FrameRenderer : IDisposable
     public StaticLayerCache StaticLayers => cache;
 
     public FontCache Fonts => fonts;
+
+    /// <summary>The GPU picture of a render texture (made on first use).</summary>
+    public RenderTexture2D TargetOf(MarletGame.Engine.Rendering.RenderTexture texture) => textures.Target(texture);
 
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
     {

@@ -2,6 +2,7 @@ using MarletGame.Engine.Content;
 using Raylib_cs;
 using EngineRenderTexture = MarletGame.Engine.Rendering.RenderTexture;
 using EngineTexture = MarletGame.Engine.Rendering.Texture2D;
+using PictureTexture = MarletGame.Engine.Rendering.PictureTexture;
 
 namespace MarletGame.Desktop.Rendering;
 
@@ -17,6 +18,7 @@ public sealed class TextureCache(ContentStore content) : IDisposable
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Generation)> targets = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<uint> repeating = [];
     private readonly HashSet<uint> opaque = [];
+    private readonly List<Texture2D> pictures = [];
 
     /// <summary>Called after a render texture was made in the middle of drawing, to bind the picture being drawn again.</summary>
     public Action? Rebind { get; set; }
@@ -30,6 +32,13 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         }
         if (byObject.TryGetValue(texture, out var found))
         {
+            return (found, false);
+        }
+        if (texture is PictureTexture made)
+        {
+            found = Upload(made);
+            byObject[texture] = found;
+            pictures.Add(found);
             return (found, false);
         }
         if (!byPath.TryGetValue(texture.ContentPath, out found))
@@ -110,6 +119,25 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         }
     }
 
+    private static unsafe Texture2D Upload(PictureTexture texture)
+    {
+        fixed (byte* pixels = texture.Picture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var uploaded = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+            return uploaded;
+        }
+    }
+
     private Texture2D Load(EngineTexture texture)
     {
         var file = content.Resolve(texture.ContentPath);
@@ -174,6 +202,11 @@ public sealed class TextureCache(ContentStore content) : IDisposable
         {
             Raylib.UnloadRenderTexture(entry.Target);
         }
+        foreach (var picture in pictures)
+        {
+            Raylib.UnloadTexture(picture);
+        }
+        pictures.Clear();
         byPath.Clear();
         byObject.Clear();
         opaque.Clear();

@@ -27,7 +27,8 @@ public sealed class ContentException : Exception
 
     private static string Compose(string file, string? objectPath, string? component, string? setting, string problem)
     {
-        var where = $"content/{file}";
+        // A file from outside the content folder (a user's stage) is named by its own path.
+        var where = Path.IsPathRooted(file) ? file : $"content/{file}";
         if (objectPath is not null)
         {
             where += $": object '{objectPath}'";

@@ -30,6 +30,7 @@ public sealed class ContentStore
     private readonly Dictionary<(string, Type), object> cache = [];
     private readonly Dictionary<Type, Func<ContentStore, string, object>> loaders = [];
     private readonly HashSet<string> templatesLoading = [];
+    private readonly Dictionary<string, (string Label, Func<string> Text)> outsideScenes = new(StringComparer.Ordinal);
     private readonly string? root;
     private List<string>? sceneFolders;
 
@@ -246,9 +247,24 @@ public sealed class ContentStore
         return $"{folders[0]}/{sceneName}.json";
     }
 
+    /// <summary>
+    /// Makes a scene that lives outside content/ loadable by a plain name: a user's stage file, or a stage an
+    /// editor holds in memory. <paramref name="label"/> names it in load errors (the file's path); the text is
+    /// read at each load, so a reload sees the latest version.
+    /// </summary>
+    public void AddOutsideScene(string sceneName, string label, Func<string> text)
+        => outsideScenes[sceneName] = (label, text);
+
+    /// <summary>Whether <see cref="AddOutsideScene"/> registered this name.</summary>
+    public bool IsOutsideScene(string sceneName) => outsideScenes.ContainsKey(sceneName);
+
     /// <summary>Builds a scene's root objects (not yet live) from its file (<see cref="ScenePath"/>).</summary>
     internal List<GameObject> LoadSceneObjects(string sceneName, EngineRuntime runtime)
     {
+        if (outsideScenes.TryGetValue(sceneName, out var outside))
+        {
+            return BuildSceneText(outside.Text(), outside.Label);
+        }
         var path = ScenePath(sceneName);
         var doc = ParseDocument(path);
         return new ObjectBuilder(this, path).BuildScene(doc.RootElement);
@@ -256,6 +272,25 @@ public sealed class ContentStore
 
     /// <summary>Builds every object of a scene file without loading it (content checks).</summary>
     public List<GameObject> BuildSceneForCheck(string sceneName) => LoadSceneObjects(sceneName, null!);
+
+    /// <summary>Builds the objects of a scene's JSON text; errors name <paramref name="label"/> as the file.</summary>
+    public List<GameObject> BuildSceneText(string json, string label)
+    {
+        using var doc = ParseText(json, label);
+        return new ObjectBuilder(this, label).BuildScene(doc.RootElement);
+    }
+
+    private static JsonDocument ParseText(string json, string label)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(label, null, null, null, $"malformed JSON at line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1}: {FirstSentence(ex.Message)}");
+        }
+    }
 
     private JsonDocument ParseDocument(string contentPath)
     {

@@ -119,6 +119,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Clip loading, the host's sound output and the pause of every voice.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>The screen the game is shown on (the reference screen until a host sets another).</summary>
+    public Display Display { get; } = new();
+
     /// <summary>Fixed-step systems (physics), stepped after the components' fixed updates.</summary>
     public List<IFixedStepSystem> FixedSystems { get; } = [];
 
@@ -141,6 +144,8 @@ public sealed class EngineRuntime : IDisposable
         GameTimeProvider.SetNow(Time.Time);
         UnscaledTimeProvider.SetNow(Time.UnscaledTime);
         RealTimeProvider.SetNow(Time.RealtimeSinceStartup);
+        // A new screen shape first, so everything this frame sees the new one.
+        Display.Publish();
 
         // 1. input
         Input.BeginFrame(Options.Pointer, Time.FrameCount);
@@ -440,6 +445,7 @@ public sealed class EngineRuntime : IDisposable
             }
         }
         Tweens.KillAll(false);
+        Display.Dispose();
         if (CurrentFlow.Value == this)
         {
             CurrentFlow.Value = null;

@@ -46,6 +46,12 @@ public sealed class GameClock
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>
+    /// Starts the fixed steps afresh, as in a new run: the next frame's steps fall where a new run's first frame
+    /// puts them, so a session started in the middle of a run (a play-test) replays like one started alone.
+    /// </summary>
+    public void RestartFixedSteps() => FixedAccumulator = 0;
+
     /// <summary>How far, in fixed steps, game time has run past the last physics step (0 up to 1).</summary>
     public float StepFraction => (float)Math.Clamp(FixedAccumulator / FixedDeltaTime, 0.0, 1.0);
 

@@ -164,7 +164,7 @@ public sealed class SceneLoader
         {
             throw new SceneLoadException($"\"{name}\" is not a scene name: scene names are plain names from the build list, without path separators or \"..\".");
         }
-        if (BuildIndexOf(name) < 0)
+        if (BuildIndexOf(name) < 0 && !runtime.Content.IsOutsideScene(name))
         {
             throw new SceneLoadException($"Scene \"{name}\" is not in the build list ({string.Join(", ", BuildList)}).");
         }

@@ -31,6 +31,7 @@ public sealed class ScriptedPointer : IPointerSource
     private bool down;
     private bool pressedPending;
     private bool releasedPending;
+    private float wheel;
 
     public void Press(Vector2 at)
     {
@@ -47,11 +48,15 @@ public sealed class ScriptedPointer : IPointerSource
         releasedPending = true;
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> on the next frame (positive away from the player).</summary>
+    public void Turn(float notches) => wheel += notches;
+
     public PointerFrame Read(int frame)
     {
-        var state = new PointerFrame(position, pressedPending, down, releasedPending);
+        var state = new PointerFrame(position, pressedPending, down, releasedPending, wheel);
         pressedPending = false;
         releasedPending = false;
+        wheel = 0f;
         return state;
     }
 }
@@ -144,10 +149,16 @@ public sealed class InputState
         }
         // The wheel is the mouse's alone, heard whoever owns the press.
         Raw = frame with { Wheel = first.Wheel };
+        WheelOnUI = false;
     }
+
+    /// <summary>This frame's wheel was taken by a scroll view of the UI.</summary>
+    public bool WheelOnUI { get; private set; }
 
     /// <summary>Called by the event system in the input phase when this frame's press hit a UI element.</summary>
     internal void ClaimPressForUI() => PressOnUI = true;
+
+    internal void ClaimWheelForUI() => WheelOnUI = true;
 }
 
 public static class Input
@@ -163,6 +174,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.Pointer.Released;
 
-    /// <summary>Notches of the mouse wheel turned this frame (positive away from the player); 0 without a wheel.</summary>
-    public static float MouseScrollDelta => State.Raw.Wheel;
+    /// <summary>
+    /// Notches of the mouse wheel turned this frame (positive away from the player); 0 without a wheel.
+    /// A wheel turned over a scroll view of the UI is that view's, and reads 0 here.
+    /// </summary>
+    public static float MouseScrollDelta => State.WheelOnUI ? 0f : State.Raw.Wheel;
 }

@@ -18,7 +18,7 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 /// </summary>
 public sealed class Camera : Component
 {
-    [Setting] public float OrthographicSize { get; set; } = Screen.Height / Screen.PixelsPerUnit / 2f;
+    [Setting] public float OrthographicSize { get; set; } = Screen.ReferenceHeight / Screen.PixelsPerUnit / 2f;
 
     [Setting] public float Depth { get; set; }
 
@@ -53,7 +53,7 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>World units per reference-screen pixel.</summary>
+    /// <summary>World units per pixel of the game's picture.</summary>
     public float UnitsPerPixel => OrthographicSize * 2f / Screen.Height;
 
     /// <summary>Screen pixels (origin bottom-left, z = depth in front of the camera) to a world point.</summary>

@@ -9,6 +9,7 @@ public abstract class Renderer : Component
     private string sortingLayerName = "Default";
     private int sortingOrder;
     private string? material;
+    private System.Numerics.Vector2 textureOffset;
 
     [Setting]
     public string SortingLayerName
@@ -30,6 +31,16 @@ public abstract class Renderer : Component
     {
         get => material;
         set => Change(ref material, value);
+    }
+
+    /// <summary>
+    /// How far the texture is slid over the shape, in fractions of the texture (the main texture's offset of the
+    /// material); the texture repeats beyond its edges. Positive y slides the picture down.
+    /// </summary>
+    public System.Numerics.Vector2 TextureOffset
+    {
+        get => textureOffset;
+        set => Change(ref textureOffset, value);
     }
 
     protected internal override bool WantsFrameCalls => false;

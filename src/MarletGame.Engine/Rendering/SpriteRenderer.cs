@@ -189,6 +189,12 @@ public sealed class SpriteRenderer : Renderer, IHasAlpha
         var br = Vector2.Transform(new Vector2(x1, y0), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
         var tl = Vector2.Transform(new Vector2(x0, y1), m);
+        var offset = TextureOffset;
+        if (offset != Vector2.Zero)
+        {
+            // Source pixels run down from the top, texture offsets up from the bottom.
+            source = source with { X = source.X + (offset.X * sprite.Texture.Width), Y = source.Y - (offset.Y * sprite.Texture.Height) };
+        }
         into.Add(new SpriteQuad(sprite.Texture, source, bl, br, tr, tl, Color, Material));
     }
 }

@@ -6,13 +6,13 @@ namespace MarletGame.Engine.UI;
 /// <summary>
 /// Sizes a root canvas. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the scale factor is the screen
 /// size over <see cref="ReferenceResolution"/>, blended between width (match 0) and height (match 1) in log
-/// space. The game always sees the 640 x 1136 reference screen, so with the reference resolution it is 1.
+/// space. On the 640 x 1136 reference screen, with the reference resolution, it is 1.
 /// </summary>
 public sealed class CanvasScaler : Component
 {
     [Setting] public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
-    [Setting] public Vector2 ReferenceResolution { get; set; } = new(Screen.Width, Screen.Height);
+    [Setting] public Vector2 ReferenceResolution { get; set; } = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
 
     /// <summary>0 matches the width, 1 the height.</summary>
     [Setting] public float MatchWidthOrHeight { get; set; }

@@ -11,7 +11,7 @@ namespace MarletGame.Engine.UI;
 /// late update on unscaled time; linked scrollbars follow the content and move it.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes what it owns.")]
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private readonly Subject<Vector2> valueChanged = new();
     private Scrollbar? horizontalScrollbar;
@@ -132,6 +132,30 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData eventData) => dragging = false;
+
+    /// <summary>Reference pixels the content moves per notch of the mouse wheel.</summary>
+    [Setting] public float ScrollSensitivity { get; set; } = 90f;
+
+    /// <summary>
+    /// The wheel moves the content as a desktop list does: turned away from the player it shows what is above
+    /// (or, for a list that scrolls only sideways, what is to the left), and it stops at the ends.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (Content is null || dragging || eventData.ScrollDelta == 0f)
+        {
+            return;
+        }
+        Velocity = Vector2.Zero;
+        var step = eventData.ScrollDelta * ScrollSensitivity;
+        var delta = Vertical ? new Vector2(0f, -step) : new Vector2(step, 0f);
+        var position = Content.AnchoredPosition + delta;
+        if (MovementType != ScrollMovementType.Unrestricted)
+        {
+            position += Offset(position - Content.AnchoredPosition);
+        }
+        SetContentPosition(position);
+    }
 
     protected override void OnEnable()
     {

@@ -8,5 +8,5 @@ public abstract class AdRectanglePopup : AdViewSlot<AdRectanglePopup>
     /// <summary>Placeholder position only.</summary>
     public const float Offset = 450f;
 
-    protected override bool FitsScreen => !ScreenUtility.IsIphone4;
+    protected override bool FitsScreen => !ScreenUtility.IsIphone4();
 }

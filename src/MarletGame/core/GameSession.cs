@@ -1,7 +1,6 @@
 using MarletGame.Ad;
 using MarletGame.Data;
 using MarletGame.Engine;
-using MarletGame.Engine.Rendering;
 using MarletGame.Utility;
 using MarletGame.Utility.Sdk;
 
@@ -62,8 +61,21 @@ internal sealed class GameSession
     /// <summary>The app language that picks texts and pictures; tests replace it.</summary>
     public Func<SystemLanguage> LanguageSource { get; set; } = () => AppLanguage.Language;
 
-    /// <summary>The screen size in pixels; tests replace it.</summary>
-    public Func<(int Width, int Height)> ScreenSize { get; set; } = () => (Screen.Width, Screen.Height);
+    /// <summary>The device screen's size in pixels (the host's display); tests replace it.</summary>
+    public Func<(int Width, int Height)> ScreenSize { get; set; } = () => EngineRuntime.CurrentOrNull is { } runtime
+        ? (runtime.Display.DeviceWidth, runtime.Display.DeviceHeight)
+        : (Engine.Rendering.Screen.ReferenceWidth, Engine.Rendering.Screen.ReferenceHeight);
+
+    /// <summary>What the platform answers for the screen's density and scale (the host's display); tests replace it.</summary>
+    public Func<float> DensitySource { get; set; } = () => EngineRuntime.CurrentOrNull?.Display.Density ?? 1f;
+
+    /// <summary>The screen facts asked once per run (density, scale, safe-area margins, the size at start).</summary>
+    public ScreenFacts ScreenFacts { get; } = new();
+
+    /// <summary>The screen adjusters' work, done again when the screen changes shape.</summary>
+    public ScreenAdaptation Adaptation => adaptation ??= new ScreenAdaptation(EngineRuntime.Current);
+
+    private ScreenAdaptation? adaptation;
 
     /// <summary>The banner-like slot instance that owns the shared native view.</summary>
     public AdBase? AdViewOwner { get; set; }
@@ -72,6 +84,15 @@ internal sealed class GameSession
     private readonly Dictionary<Type, Behaviour> adSlots = [];
 
     private Random? random;
+    private Random? lookRandom;
+
+    /// <summary>
+    /// Random numbers for what is only seen (crumbs of earth): apart from <see cref="Random"/>, so drawing more
+    /// or fewer of them never changes play, and a replay stays the same.
+    /// </summary>
+    public Random LookRandom => lookRandom ??= new Random(LookSeed);
+
+    private const int LookSeed = 0x6d61726c;
 
     /// <summary>The game's random numbers; seeded from the clock unless a host or test seeds them.</summary>
     public Random Random
@@ -104,6 +125,15 @@ internal sealed class GameSession
 
     /// <summary>The debug overlay's settings, made on first use.</summary>
     public Develop.DevelopSystem.DebugSetting[]? DebugSettings { get; set; }
+
+    /// <summary>The share picture's folder was made this run.</summary>
+    public bool ShareIsInit { get; set; }
+
+    /// <summary>The full path of the share picture.</summary>
+    public string SharePath { get; set; } = "";
+
+    /// <summary>The desktop's share sheet open now.</summary>
+    public Platform.ShareSheet? ShareSheet { get; set; }
 
     /// <summary>The attribution SDK instances, by API key.</summary>
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];

@@ -121,4 +121,32 @@ public sealed class ScrollRectTests
         content.AnchoredPosition = new Vector2(0f, 200f); // scrolled: now it shows
         Assert.Same(below, ui.Runtime.UI.Raycast(new Vector2(250, 250)));
     }
+
+    [Fact]
+    public void The_mouse_wheel_over_a_view_scrolls_it_within_its_ends_and_the_world_does_not_hear_it()
+    {
+        using var ui = UiScene.Create();
+        var (scroll, content) = Make(ui, ScrollMovementType.Elastic);
+        scroll.ScrollSensitivity = 100f;
+        var heard = new List<float>();
+        ui.Pointer.MoveTo(new Vector2(250, 250));
+        ui.Step();
+
+        // Towards the player: further down the list, one step a notch, and no further than its bottom.
+        foreach (var (notches, expected) in new[] { (-1f, 100f), (-2f, 300f), (-9f, 600f), (1f, 500f), (9f, 0f) })
+        {
+            ui.Pointer.Turn(notches);
+            ui.Step();
+            heard.Add(Input.MouseScrollDelta);
+            Assert.Equal(expected, content.AnchoredPosition.Y, 3);
+        }
+        Assert.All(heard, h => Assert.Equal(0f, h));
+
+        // Beside the view the wheel is the world's.
+        ui.Pointer.MoveTo(new Vector2(50, 50));
+        ui.Pointer.Turn(-1f);
+        ui.Step();
+        Assert.Equal(-1f, Input.MouseScrollDelta);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+    }
 }

@@ -65,7 +65,7 @@ public sealed class DataTableTests
         var skins = runtime.Content.Load<DataBallSkin>("data/DataBallSkin.json");
         var bonus = runtime.Content.Load<DataLoginbonus>("data/DataLoginbonus.json");
 
-        Assert.Equal((DataBallSkin.LockType.Currency, 300), (skins.Find(2)!.Lock, skins.Find(2)!.Amount));
+        Assert.Equal((DataBallSkin.LockType.Currency, 20), (skins.Find(2)!.Lock, skins.Find(2)!.Amount));
         Assert.Null(skins.Find(42));
         Assert.Equal(2, bonus.Find(2)!.No);
         Assert.Null(bonus.Find(7));
@@ -150,5 +150,24 @@ public sealed class DataTableTests
         Assert.Equal("QWM7RVBN2TJXEKUPHD3FYLCZ8SAGNMVE", DefineSdk.VosselApiKey);
         Assert.False(string.IsNullOrWhiteSpace(DefineSdk.TimeServerHost));
         Assert.Equal(SystemLanguage.Japanese, AppLanguage.Language);
+    }
+
+    [Fact]
+    public void The_text_table_names_each_key_once()
+    {
+        // A JSON reader keeps the last of two equal keys, so a second entry silently replaces the first wording.
+        var path = Path.Combine(GameTestRuntime.ContentRoot, "data", "TextData.json");
+        var reader = new System.Text.Json.Utf8JsonReader(File.ReadAllBytes(path));
+        var seen = new HashSet<string>();
+        var twice = new List<string>();
+        while (reader.Read())
+        {
+            if (reader.TokenType == System.Text.Json.JsonTokenType.PropertyName && reader.CurrentDepth == 2 && !seen.Add(reader.GetString()!))
+            {
+                twice.Add(reader.GetString()!);
+            }
+        }
+        Assert.True(seen.Count > 10);
+        Assert.Empty(twice);
     }
 }

@@ -238,4 +238,20 @@ public sealed class ScrollerTests : IDisposable
         field.Runtime.StepFrames(130);
         Assert.Equal(-13f, CameraY, 3);
     }
+
+    [Fact]
+    public void When_the_screen_shows_more_height_the_depth_shrinks_and_the_view_stays_put()
+    {
+        var balls = Stage(-20f, Balls(new Vector2(0, 2)));
+        Put(balls[0], 0, -7);
+        field.Runtime.StepFrames(130);
+        Assert.Equal(-7f, CameraY, 3);
+
+        camera.OrthographicSize = 10f; // a taller screen: 20 - 10 + 2
+        field.Runtime.Step();
+        Assert.Equal(12f, scroller!.Max, 4);
+        Assert.Equal(-7f, CameraY, 3);
+        Assert.Equal(7f / 12f, bar!.Value, 4);
+        Assert.Equal(1f - (0.9f * 0.6f), bar.Size, 4);
+    }
 }

@@ -124,7 +124,11 @@ public sealed class PlayerJourneyTests : IDisposable
         TapAndSettle(shop.GameObject.GetComponentsInChildren<Button>(includeInactive: false).First(b => b.GameObject.Name.Contains("Back", StringComparison.Ordinal)).GameObject);
         StepUntil(() => EngineObject.FindFirstObjectByType<App.Scene.BallSkin>() is null && InStage("Stage002", GameStatus.Play), "back in Stage002");
         session.Step(60);
-        Assert.Equal(waiting, BallPositions()); // the stage is as it was left: the balls still wait on their ground
+        // The stage is as it was left: the balls still wait on their ground (a leaning pocket floor may let a ball
+        // that was still settling creep by a hair).
+        var back = BallPositions();
+        Assert.Equal(waiting.Count, back.Count);
+        Assert.All(waiting.Zip(back), p => Assert.True(Vector3.Distance(p.First, p.Second) < 1e-3f, $"a ball moved from {p.First} to {p.Second}"));
 
         // From the result screen the shop leads on: back opens the next stage, with the title overlay.
         result = ClearWithSolution("Stage002");

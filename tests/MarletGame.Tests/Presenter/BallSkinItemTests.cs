@@ -199,6 +199,45 @@ public sealed class BallSkinItemTests : IDisposable
         Assert.Empty(shop.Save.Game.BallSkin.Skins);
     }
 
+    [Fact]
+    public void Tapping_a_price_too_dear_shakes_it_back_into_place_and_buying_one_pops_the_cell()
+    {
+        shop.Save.Game.Currency = 150;
+        var dear = shop.Add(ShopCells.Skin(4, DataBallSkin.LockType.Currency, 200));
+        var cheap = shop.Add(ShopCells.Skin(2, DataBallSkin.LockType.Currency, 100));
+        cheap.Transform.Position = new Vector3(0, 300, 0);
+        // These cells stack the thumbnail over the prices; the shop's cells show it above them.
+        ShopCells.Thumbnail(dear).RaycastTarget = false;
+        ShopCells.Thumbnail(cheap).RaycastTarget = false;
+        shop.World.Start();
+        var price = dear.Get(ObjectType.Currency)!.GetComponent<Button>()!;
+        Assert.False(price.Interactable);
+        var rest = price.Transform.LocalPosition;
+
+        // The greyed-out price still answers the tap: it shakes, and buys nothing.
+        shop.World.Tap(price);
+        Assert.True(dear.IsRefusing);
+        shop.World.Step(3);
+        Assert.NotEqual(rest, price.Transform.LocalPosition);
+        shop.World.Step(30);
+        Assert.False(dear.IsRefusing);
+        Assert.Equal(rest, price.Transform.LocalPosition);
+        Assert.Equal(150, shop.Save.Game.Currency);
+        Assert.False(dear.IsCelebrating);
+
+        // The affordable one is bought: its cell pops and settles, and the dear one does not shake for it.
+        var size = cheap.Transform.LocalScale;
+        shop.World.Tap(cheap.Get(ObjectType.Currency)!.GetComponent<Button>()!);
+        Assert.Equal(50, shop.Save.Game.Currency);
+        Assert.True(cheap.IsCelebrating);
+        Assert.False(cheap.IsRefusing);
+        shop.World.Step(5);
+        Assert.True(cheap.Transform.LocalScale.X > size.X);
+        shop.World.Step(30);
+        Assert.False(cheap.IsCelebrating);
+        Assert.Equal(size, cheap.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(20, 5)]
     [InlineData(21, 2)]

@@ -8,7 +8,8 @@ namespace MarletGame.Engine.UI;
 /// pointer). The topmost raycast-target graphic under the pointer is hit; enter and exit go to the objects
 /// around it, the press bubbles up to the nearest pointer-down handler, drags start after the pointer moved
 /// <see cref="PixelDragThreshold"/> reference pixels. A press that hits any graphic is claimed for the UI:
-/// the world's pointer queries see no press, hold or release of it. While disabled there are no UI events and
+/// the world's pointer queries see no press, hold or release of it. The wheel goes to the nearest scroll handler
+/// above the graphic under the pointer, and then the world's wheel reads 0. While disabled there are no UI events and
 /// no claims. When several are enabled, the first enabled one works (<see cref="Current"/>).
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -51,6 +52,12 @@ public sealed class EventSystem : Behaviour
         d.PointerCurrentRaycast = hit;
 
         UpdateHover(d, hit);
+        d.ScrollDelta = raw.Wheel;
+        if (raw.Wheel != 0f && ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, d, static (h, e) => h.OnScroll(e)) is not null)
+        {
+            // A scroll view took the wheel: the world under the UI does not turn with it.
+            input.ClaimWheelForUI();
+        }
         if (raw.Pressed)
         {
             Press(d, hit, input);

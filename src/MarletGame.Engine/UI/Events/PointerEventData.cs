@@ -48,5 +48,8 @@ public sealed class PointerEventData
     /// <summary>The objects under the pointer that got an enter and no exit yet, deepest first.</summary>
     public IReadOnlyList<GameObject> Hovered => HoveredList;
 
+    /// <summary>Notches of the mouse wheel this frame (positive away from the player).</summary>
+    public float ScrollDelta { get; internal set; }
+
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 }

@@ -42,6 +42,8 @@ public sealed class Scroller : Behaviour
     private Scrollbar? bar;
     private Camera? view;
     private float max;
+    private float goalDepth;
+    private float seenSize;
     private bool playerControl;
     private bool play;
     private float wheelHold;
@@ -76,7 +78,9 @@ public sealed class Scroller : Behaviour
             return;
         }
         var goal = GameObject.FindWithTag(Tag.Game.Goal);
-        max = MathF.Max(MathF.Abs(goal?.Transform.Position.Y ?? 0f) - view.OrthographicSize, 0f);
+        goalDepth = MathF.Abs(goal?.Transform.Position.Y ?? 0f);
+        seenSize = view.OrthographicSize;
+        max = MathF.Max(goalDepth - seenSize, 0f);
         foreach (var ball in GameObject.FindGameObjectsWithTag(Tag.Game.Ball))
         {
             var p = ball.Transform.Position;
@@ -107,7 +111,7 @@ public sealed class Scroller : Behaviour
             view.Transform.Position = p with { Y = -(max * v) };
         }).AddTo(this);
         game?.OnStatusObservable().Subscribe(s => play = s == GameStatus.Play).AddTo(this);
-        bar.Size = 1f + ((MinScrollbarSize - 1f) * MathF.Min(max / MaxScrollbarDistance, 1f));
+        SizeHandle();
 
         foreach (var ball in balls)
         {
@@ -120,8 +124,30 @@ public sealed class Scroller : Behaviour
         this.UpdateAsObservable().Subscribe(_ => Tick()).AddTo(this);
     }
 
+    private void SizeHandle() => bar!.Size = 1f + ((MinScrollbarSize - 1f) * MathF.Min(max / MaxScrollbarDistance, 1f));
+
+    /// <summary>
+    /// The screen changed shape and the camera shows more or less height: the depth follows, and the view stays
+    /// where it was (as near as the new depth allows).
+    /// </summary>
+    private void Rescale()
+    {
+        seenSize = view!.OrthographicSize;
+        var y = view.Transform.Position.Y;
+        max = MathF.Max(goalDepth - seenSize, 0f) + CameraOffset;
+        SizeHandle();
+        Cancel();
+        bar!.Value = Math.Clamp(-y / max, 0f, 1f);
+        var p = view.Transform.Position;
+        view.Transform.Position = p with { Y = -(max * bar.Value) };
+    }
+
     private void Tick()
     {
+        if (view!.OrthographicSize != seenSize)
+        {
+            Rescale();
+        }
         Wheel();
         foreach (var ball in balls)
         {

@@ -75,12 +75,26 @@ public sealed class GameController : Singleton<GameController>
 
     public bool IsDigEnable => _DigEnableStream.Value;
 
-    public void AddTarget(ITarget target) => _Targets.Add(target);
+    public void AddTarget(ITarget target)
+    {
+        _Targets.Add(target);
+        BallCount++;
+    }
+
+    /// <summary>Balls that joined the stage, whatever became of them since.</summary>
+    public int BallCount { get; private set; }
+
+    /// <summary>Balls that reached the cup so far.</summary>
+    public int GoalCount { get; private set; }
+
+    /// <summary>One notification per ball that reached the cup (after <see cref="GoalCount"/> counted it).</summary>
+    public Observable<Unit> OnGoalObservable() => _GoalStream;
 
     /// <summary>Takes a ball out (it reached the goal) and publishes one goal notification, even if it was not registered.</summary>
     public void RemoveTarget(ITarget target)
     {
         _Targets.Remove(target);
+        GoalCount++;
         _GoalStream.OnNext(Unit.Default);
     }
 

@@ -19,6 +19,7 @@ public sealed class SoundManager : SoundSystem
         Diamond = 4,
         Dig = 5,
         Clear = 6,
+        Failed = 7,
     }
 
     /// <summary>The sound singleton as a sound manager; null when there is none.</summary>

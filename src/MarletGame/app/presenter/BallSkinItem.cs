@@ -6,6 +6,7 @@ using MarletGame.Data;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Streams;
+using MarletGame.Engine.Tweening;
 using MarletGame.Engine.UI;
 using MarletGame.Utility;
 using R3;
@@ -30,7 +31,14 @@ public sealed partial class BallSkinItem : Behaviour
     [Setting] private string? _UIParticleAdd;
     [Setting] private string? _UIParticleBlend;
 
+    private const float PopSeconds = 0.45f;
+    private const float PopScale = 0.18f;
+    private const float ShakeSeconds = 0.4f;
+    private const float ShakePixels = 12f;
+
     private readonly Subject<Unit> redraw = new();
+    private Tween? pop;
+    private Tween? shake;
     private SkinData? entry;
     private bool isBlack;
     private SaveManager? save;
@@ -121,12 +129,76 @@ public sealed partial class BallSkinItem : Behaviour
             save.Save();
             redraw.OnNext(Unit.Default);
             GAUtility.SendGetSkin(data.No);
+            Celebrate();
         }).AddTo(this);
+
+        if (Get(ObjectType.Currency) is { } price)
+        {
+            var tap = price.GetComponent<PriceTap>() ?? price.AddComponent<PriceTap>();
+            tap.OnTapObservable()
+                .Where(_ => data.Lock == DataBallSkin.LockType.Currency && entry?.Status != SkinData.StatusType.Unlock && save.Game.Currency < data.Amount)
+                .Subscribe(_ => Refuse(price.Transform))
+                .AddTo(this);
+        }
 
         Effect = SetEffectUI(data, _ImageThumbnail, _UIParticleAdd, _UIParticleBlend, isBlack);
     }
 
-    protected override void OnDestroy() => redraw.Dispose();
+    protected override void OnDestroy()
+    {
+        pop?.Kill();
+        shake?.Kill();
+        redraw.Dispose();
+    }
+
+    /// <summary>True while the cell pops after a purchase.</summary>
+    public bool IsCelebrating => pop is not null;
+
+    /// <summary>True while a price the player could not pay shakes.</summary>
+    public bool IsRefusing => shake is not null;
+
+    /// <summary>A bought skin: the cell pops and its ball turns once to show itself off.</summary>
+    private void Celebrate()
+    {
+        pop?.Kill(complete: true);
+        var cell = Transform;
+        var ball = _ImageThumbnail?.Transform;
+        var rest = cell.LocalScale;
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Diamond);
+        pop = Tweens.Value(0f, 1f, PopSeconds, t =>
+        {
+            var s = 1f + (PopScale * MathF.Sin(t * MathF.PI) * (1f - (0.5f * t)));
+            cell.LocalScale = rest * new Vector3(s, s, 1f);
+            if (ball.IsAlive())
+            {
+                ball!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -t * 2f * MathF.PI);
+            }
+        }).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            cell.LocalScale = rest;
+            if (ball.IsAlive())
+            {
+                ball!.LocalRotation = Quaternion.Identity;
+            }
+            pop = null;
+        });
+    }
+
+    /// <summary>A price the player cannot pay: it shakes its head, with the cancel sound.</summary>
+    private void Refuse(Transform price)
+    {
+        shake?.Kill(complete: true);
+        var rest = price.LocalPosition;
+        SoundManager.Instance?.PlaySe(SoundManager.Se.Cancel);
+        shake = Tweens.Value(0f, 1f, ShakeSeconds, t =>
+        {
+            price.LocalPosition = rest + new Vector3(ShakePixels * MathF.Sin(t * MathF.PI * 6f) * (1f - t), 0f, 0f);
+        }).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            price.LocalPosition = rest;
+            shake = null;
+        });
+    }
 
     private void Redraw()
     {

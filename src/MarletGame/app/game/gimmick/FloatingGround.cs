@@ -25,7 +25,7 @@ public sealed class FloatingGround : Behaviour
         {
             return;
         }
-        var w = Screen.Width * 0.01f;
+        var w = Screen.ReferenceWidth * 0.01f;
         var goal = GameObject.FindWithTag(Tag.Game.Goal);
         var d = goal is null ? BelowGoal : MathF.Abs(goal.Transform.Position.Y) + BelowGoal;
         List<Vector2> outer = [new(-w, Top), new(-w, -d), new(w, -d), new(w, Top), new(-w, Top)];

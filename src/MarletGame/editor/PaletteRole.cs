@@ -1,0 +1,12 @@
+namespace MarletGame.Editor;
+
+/// <summary>What a palette entry is written as: one of the stage's own shapes, or an instance of its template.</summary>
+public enum PaletteRole
+{
+    Template,
+    Start,
+    Goal,
+    Cave,
+    Stone,
+    Island,
+}

@@ -1,0 +1,19 @@
+namespace MarletGame.Editor;
+
+/// <summary>One setting of a piece's template that the editor lets the author change: a number or a pair.</summary>
+public sealed class PaletteSetting
+{
+    /// <summary>The component type as the template names it.</summary>
+    public string Component = "";
+
+    /// <summary>The setting's field name.</summary>
+    public string Name = "";
+
+    /// <summary>The template's value; its length is the number of numbers the setting holds (1: a plain number).</summary>
+    public float[] Default = [0];
+
+    /// <summary>How much one key press changes it.</summary>
+    public float Step = 0.1f;
+
+    public string Key => $"{Component}.{Name}";
+}

@@ -1,0 +1,252 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace MarletGame.Editor;
+
+/// <summary>
+/// Writes a stage being edited as a stage scene, in the very format of the shipped stages: the stage template
+/// with the pieces as its children, a switch's receivers inside it, a warp's entrance and exit in one group.
+/// </summary>
+public static class StageWriter
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        IndentSize = 1,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string Write(StageDocument document, Palette palette)
+    {
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        string NameFor(string prefix)
+        {
+            names[prefix] = names.GetValueOrDefault(prefix) + 1;
+            return $"{prefix}{names[prefix]}";
+        }
+        var children = new JsonArray();
+        JsonObject? openSwitch = null;
+        StageItem? switchItem = null;
+        JsonArray? warpGroup = null;
+        foreach (var item in document.Items)
+        {
+            var entry = palette.Get(item.Kind);
+            if (entry.Link == LinkRole.Receiver && switchItem is not null && item.Link == switchItem.Id)
+            {
+                var local = Template(item, entry, NameFor(entry.Id), item.X - switchItem.X, item.Y - switchItem.Y);
+                ((JsonArray)(openSwitch!["children"] ??= new JsonArray())).Add(local);
+                continue;
+            }
+            if (entry.Link == LinkRole.WarpExit && warpGroup is not null)
+            {
+                warpGroup.Add(Template(item, entry, NameFor(entry.Id), item.X, item.Y));
+                warpGroup = null;
+                continue;
+            }
+            openSwitch = null;
+            switchItem = null;
+            warpGroup = null;
+            switch (entry.Role)
+            {
+                case PaletteRole.Start:
+                    var pocket = HoleBox("StartArea", item.X, item.Y, item.Width, item.Height, StageLayout.StartSprite, StageLayout.StartOrder, rim: false);
+                    if (item.Rotation != 0)
+                    {
+                        pocket["rotation"] = Number(item.Rotation);
+                    }
+                    children.Add(pocket);
+                    children.Add(Balls(item));
+                    break;
+                case PaletteRole.Goal:
+                    children.Add(HoleBox("GoalArea", item.X, item.Y + StageLayout.GoalPocketRise, StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight, StageLayout.HoleSprite, StageLayout.GoalPocketOrder, rim: true));
+                    children.Add(new JsonObject { ["template"] = StageLayout.GoalTemplate, ["name"] = "Goal", ["position"] = Position(item.X, item.Y) });
+                    break;
+                case PaletteRole.Cave:
+                    children.Add(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true));
+                    break;
+                case PaletteRole.Stone:
+                    children.Add(Stone(NameFor("Stone"), item));
+                    break;
+                case PaletteRole.Island:
+                    children.Add(Island(NameFor("Island"), item));
+                    break;
+                default:
+                    var node = Template(item, entry, NameFor(entry.Id), item.X, item.Y);
+                    if (entry.Link == LinkRole.Switch)
+                    {
+                        openSwitch = node;
+                        switchItem = item;
+                        children.Add(node);
+                    }
+                    else if (entry.Link == LinkRole.WarpEntrance && document.Find(item.Link) is { } exit && palette.Get(exit.Kind).Link == LinkRole.WarpExit
+                        && document.Items.IndexOf(exit) == document.Items.IndexOf(item) + 1)
+                    {
+                        warpGroup = [node];
+                        children.Add(new JsonObject { ["name"] = NameFor("WarpPair"), ["children"] = warpGroup });
+                    }
+                    else
+                    {
+                        children.Add(node);
+                    }
+                    break;
+            }
+        }
+        var root = new JsonObject
+        {
+            ["objects"] = new JsonArray(new JsonObject { ["template"] = StageLayout.StageTemplate, ["name"] = "Stage", ["children"] = children }),
+        };
+        return root.ToJsonString(Options) + "\n";
+    }
+
+    private static JsonObject Template(StageItem item, PaletteEntry entry, string name, float x, float y)
+    {
+        var node = new JsonObject { ["template"] = entry.Template, ["name"] = name, ["position"] = Position(x, y) };
+        if (item.Rotation != 0)
+        {
+            node["rotation"] = Number(item.Rotation);
+        }
+        if (!entry.Sizable && item.Scale != 1f)
+        {
+            node["scale"] = Number(item.Scale);
+        }
+        var overrides = new List<(string Component, JsonObject Settings)>();
+        JsonObject SettingsOf(string component)
+        {
+            var found = overrides.Find(o => o.Component == component);
+            if (found.Settings is null)
+            {
+                found = (component, new JsonObject());
+                overrides.Add(found);
+            }
+            return found.Settings;
+        }
+        if (entry.Sizable)
+        {
+            foreach (var size in entry.SizeSettings)
+            {
+                SettingsOf(size.Component)[size.Name] = Pair(item.Width, item.Height);
+            }
+        }
+        foreach (var setting in entry.Settings)
+        {
+            if (item.Settings.TryGetValue(setting.Key, out var value))
+            {
+                SettingsOf(setting.Component)[setting.Name] = value.Length == 1 ? Number(value[0]) : new JsonArray([.. value.Select(v => (JsonNode)Number(v))]);
+            }
+        }
+        if (overrides.Count > 0)
+        {
+            node["overrides"] = new JsonArray([.. overrides.Select(o => (JsonNode)new JsonObject { ["component"] = o.Component, ["settings"] = o.Settings })]);
+        }
+        return node;
+    }
+
+    private static JsonObject Balls(StageItem start)
+    {
+        var balls = new JsonArray();
+        for (var i = 0; i < start.Balls; i++)
+        {
+            var ball = new JsonObject
+            {
+                ["template"] = StageLayout.BallTemplate,
+                ["name"] = $"Ball{i + 1}",
+                ["position"] = Position(StageLayout.BallAt(start, i).X, StageLayout.BallAt(start, i).Y),
+            };
+            var colour = StageLayout.BallColours[i % StageLayout.BallColours.Length];
+            if (colour != "#ffffff")
+            {
+                ball["overrides"] = new JsonArray(new JsonObject { ["component"] = "SpriteRenderer", ["settings"] = new JsonObject { ["Color"] = colour } });
+            }
+            balls.Add(ball);
+        }
+        return new JsonObject { ["name"] = "Balls", ["children"] = balls };
+    }
+
+    private static JsonObject HoleBox(string name, float x, float y, float w, float h, string sprite, int order, bool rim)
+    {
+        var box = new JsonObject
+        {
+            ["name"] = name,
+            ["position"] = Position(x, y),
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "BoxCollider2D", ["settings"] = new JsonObject { ["Size"] = Pair(w, h), ["UsedByComposite"] = true } },
+                Sprite(sprite, order, w, h),
+                new JsonObject { ["type"] = "HoleObject" }),
+        };
+        if (rim)
+        {
+            box["children"] = new JsonArray(new JsonObject
+            {
+                ["name"] = "Rim",
+                ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, StageLayout.RimOrder, w + StageLayout.RimMargin, h + StageLayout.RimMargin)),
+            });
+        }
+        return box;
+    }
+
+    private static JsonObject Stone(string name, StageItem item) => new()
+    {
+        ["name"] = name,
+        ["layer"] = "Prohibition",
+        ["position"] = Position(item.X, item.Y),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "BoxCollider2D", ["settings"] = new JsonObject { ["Size"] = Pair(item.Width, item.Height) } },
+            Sprite(StageLayout.StoneSprite, StageLayout.StoneOrder, item.Width, item.Height)),
+    };
+
+    // The island's component stands at the world origin, as it expects; its island child carries place, turn and art.
+    private static JsonObject Island(string name, StageItem item)
+    {
+        float w = item.Width / 2f, h = item.Height / 2f;
+        var rect = new JsonArray(Pair(-w, -h), Pair(w, -h), Pair(w, h), Pair(-w, h));
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["components"] = new JsonArray(
+                new JsonObject { ["type"] = "Rigidbody2D", ["settings"] = new JsonObject { ["BodyType"] = "Static" } },
+                new JsonObject { ["type"] = "CompositeCollider2D" },
+                new JsonObject { ["type"] = "HoleRoot", ["settings"] = new JsonObject { ["_Coll"] = new JsonObject { ["ref"] = $"Stage/{name}/Coll" } } },
+                new JsonObject
+                {
+                    ["type"] = "FloatingGround",
+                    ["settings"] = new JsonObject
+                    {
+                        ["_Coll0"] = new JsonObject { ["ref"] = $"Stage/{name}/Coll", ["component"] = "PolygonCollider2D" },
+                        ["_Coll1"] = new JsonObject { ["ref"] = $"Stage/{name}/Island", ["component"] = "PolygonCollider2D" },
+                    },
+                }),
+            ["children"] = new JsonArray(
+                new JsonObject { ["name"] = "Coll", ["components"] = new JsonArray(new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["UsedByComposite"] = true } }) },
+                new JsonObject
+                {
+                    ["name"] = "Island",
+                    ["layer"] = "Touch",
+                    ["position"] = Position(item.X, item.Y),
+                    ["rotation"] = new JsonArray(0, 0, Number(item.Rotation)),
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(rect), ["IsTrigger"] = true } },
+                        Sprite(StageLayout.IslandSprite, StageLayout.IslandOrder, item.Width, item.Height)),
+                }),
+        };
+    }
+
+    private static JsonObject Sprite(string path, int order, float w, float h) => new()
+    {
+        ["type"] = "SpriteRenderer",
+        ["settings"] = new JsonObject
+        {
+            ["Sprite"] = new JsonObject { ["asset"] = path },
+            ["SortingOrder"] = order,
+            ["DrawMode"] = "Sliced",
+            ["Size"] = Pair(w, h),
+        },
+    };
+
+    private static JsonArray Position(float x, float y) => new(Number(x), Number(y), 0);
+
+    private static JsonArray Pair(float a, float b) => new(Number(a), Number(b));
+
+    /// <summary>A thousandth, written in its shortest form (3.3, not 3.2999999523).</summary>
+    internal static JsonValue Number(float value) => JsonValue.Create(Math.Round((double)value, 3) + 0.0);
+}
