@@ -219,18 +219,18 @@ def s29(h):
     objects = [
         *pocket(h, -1.6, 3.3, 3, low=1),
         *h.goal(gx, -3.9), *vault(h, gx),
-        h.hole_box("WindTunnel", 0.0, 1.2, 5.6, 0.55),
-        h.fan("Fan", 2.65, 1.2, 0, (-3.2, 0), 5.2, 0.5, life=1.4, interval=0.7),
-        h.stone("Roof", -0.85, 1.8, 4.7, 0.5),
-        h.stone("Keel", 0.3, 0.45, 4.6, 0.5),
-        h.hole_box("Drop", -2.5, 0.45, 0.6, 1.0),
-        warp("Warp", (-2.5, 0.2), (gx, -2.75)),
-        h.diamond(1, 0.9, 2.5), h.diamond(2, -0.6, 1.2), h.diamond(3, gx, -3.2),
+        h.hole_box("WindTunnel", 0.0, 0.7, 5.6, 0.55),
+        h.fan("Fan", 2.65, 0.7, 0, (-3.2, 0), 5.2, 0.5, life=1.4, interval=0.7),
+        h.stone("Roof", -0.85, 1.3, 4.7, 0.5),
+        h.stone("Keel", 0.3, -0.05, 4.6, 0.5),
+        h.hole_box("Drop", -2.5, -0.05, 0.6, 1.0),
+        warp("Warp", (-2.5, -0.3), (gx, -2.75)),
+        h.diamond(1, 0.9, 2.5), h.diamond(2, -0.6, 0.7), h.diamond(3, gx, -3.2),
     ]
     note = ("3 balls. A tunnel under a stone roof and over a stone keel, with a fan at its right end and a "
             "shaft down to a warp at its left; the cup is walled in below. The only way into the tunnel is past the roof's "
             "right end, by the fan: the wind (which rests now and then) carries the balls to the warp.")
-    digs = [[(-0.85, 3.1), (1.5, 2.55), (2.2, 1.4)]]
+    digs = [[(-0.85, 3.1), (1.5, 2.05), (2.2, 0.9)]]
     return note, objects, digs
 
 
