@@ -22,11 +22,14 @@ internal static class DragPath
     }
 
     /// <summary>A stage three screens tall (34 units) scribbled from top to bottom: side to side while drifting down.</summary>
-    public static List<Vector2> Stage(int strokes, int seed)
+    public static List<Vector2> Stage(int strokes, int seed) => Scribble(strokes, seed, 16.5f, -16.5f);
+
+    /// <summary>A stage ten screens tall (113.6 units, y 0 to -113.6) scribbled from top to bottom the same way.</summary>
+    public static List<Vector2> Tall(int strokes, int seed) => Scribble(strokes, seed, -0.5f, -113.1f);
+
+    private static List<Vector2> Scribble(int strokes, int seed, float top, float bottom)
     {
         var random = new Random(seed);
-        const float top = 16.5f;
-        const float bottom = -16.5f;
         var points = new List<Vector2> { new(0, top) };
         var heading = 0.0;
         for (var i = 0; i < strokes; i++)

@@ -13,7 +13,7 @@ namespace MarletGame.Bench;
 /// </summary>
 internal static class PhysicsBench
 {
-    private static readonly int[] Checkpoints = [100, 1_000, 3_000, 10_000];
+    private static readonly int[] Checkpoints = [100, 1_000, 3_000, 10_000, 20_000, 30_000];
     private static readonly int[] NaiveAt = [1_000, 10_000];
 
     public static int Run(string[] args)
@@ -65,7 +65,8 @@ internal static class PhysicsBench
             "screen" => DragPath.Screen(planned, 11),
             "stage" => DragPath.Stage(planned, 12),
             "tunnel" => DragPath.Tunnel(planned),
-            _ => throw new ArgumentException($"unknown drag \"{drag}\" (screen, stage, tunnel)"),
+            "tall" => DragPath.Tall(planned, 13),
+            _ => throw new ArgumentException($"unknown drag \"{drag}\" (screen, stage, tunnel, tall)"),
         };
         using var runtime = new EngineRuntime(new EngineOptions());
         var hole = new BenchHoleRoot();

@@ -13,7 +13,7 @@ switch (command)
     case "lifetime":
         return LifetimeBench.Run(args[1..]);
     default:
-        Console.WriteLine("usage: MarletGame.Bench physics [--drag screen|stage|tunnel] [--strokes N] [--naive-strokes M]");
+        Console.WriteLine("usage: MarletGame.Bench physics [--drag screen|stage|tunnel|tall] [--strokes N] [--naive-strokes M]");
         Console.WriteLine("       MarletGame.Bench dig [--strokes N] [--idle F]");
         Console.WriteLine("       MarletGame.Bench play [--scene NAME] [--solution FILE] [--frames N] [--runs R]");
         Console.WriteLine("       MarletGame.Bench lifetime [--drags N] [--clears M]");

@@ -6,6 +6,7 @@ using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Recording;
 using MarletGame.TestKit;
+using MarletGame.Utility.Sdk.Mediation;
 using Xunit;
 
 namespace MarletGame.Desktop.Tests;
@@ -166,6 +167,24 @@ public sealed class CommandLineTests
         var (exit, errors) = Run(line.Split(' '));
         Assert.Equal(2, exit);
         Assert.Contains("error: --language needs ja or en", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--ads fill", HouseAdMode.Fill)]
+    [InlineData("--ads no-fill", HouseAdMode.NoFill)]
+    [InlineData("--ads show-fails", HouseAdMode.ShowFails)]
+    [InlineData("--ads NoFill", null)]
+    [InlineData("--ads none", null)]
+    public void AdsFillFailToFillOrFailToShow(string line, HouseAdMode? mode)
+    {
+        if (mode is not null)
+        {
+            Assert.Equal(mode, HostOptions.Parse(line.Split(' ')).Ads);
+            return;
+        }
+        var (exit, errors) = Run(line.Split(' '));
+        Assert.Equal(2, exit);
+        Assert.Contains("error: --ads needs fill, no-fill or show-fails", errors, StringComparison.Ordinal);
     }
 
     [Fact]

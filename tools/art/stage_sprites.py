@@ -171,17 +171,42 @@ def start_pocket():
     c.save("content/sprites/stage/start.png", '{ "border": [24, 24, 24, 24] }')
 
 
+def bleed(c, rgb):
+    """Gives the clear pixels a colour, so a filtered edge fades to it instead of to black."""
+    for row in c.px:
+        for p in row:
+            if p[3] == 0:
+                p[0], p[1], p[2] = rgb
+
+
 def hole():
     # A dug tunnel is two layers: a flat fill on top and, under every fill, a slightly larger rim. Overlapping
-    # strokes cover each other's rims, so only the outline of the whole dug space shows an edge.
+    # strokes cover each other's rims, so only the outline of the whole dug space shows an edge. The clear
+    # pixels around each carry the colour of their edge: sampled between texels, a fill's border stays the
+    # fill's colour, and no arc of a single stroke shows inside a tunnel.
+    tunnel = (60, 38, 24)
+
     def fill(x, y, inside):
-        return (60, 38, 24)
+        return tunnel
     c = rounded_box(64, 31.5, fill)
+    bleed(c, tunnel)
     c.save("content/sprites/game/hole.png", '{ "border": [32, 32, 32, 32] }')
 
+    # The rim shows only its outer four pixels: a light lip of freshly cut earth over a darker band.
+    crumbs = value_noise(5, 16)
+    lip = (206, 150, 96)
+
     def rim(x, y, inside):
-        return (36, 21, 12)
+        grain = 0.85 + 0.3 * crumbs(x / 64, y / 64)
+        if inside < 1.6:
+            col = lip
+        elif inside < 4.0:
+            col = lerp(lip, (120, 80, 48), (inside - 1.6) / 2.4)
+        else:
+            col = (48, 30, 18)
+        return tuple(max(0, min(255, int(v * grain))) for v in col)
     c = rounded_box(64, 31.5, rim)
+    bleed(c, lip)
     c.save("content/sprites/game/hole_rim.png", '{ "border": [32, 32, 32, 32] }')
 
 

@@ -77,7 +77,11 @@ def template():
                 {"type": "MarletGame.App.Presenter.AdInterstitial", "settings": {"_DataSystem": {"asset": "data/DataSystem.json"}}}]},
             {"name": "Drawer", "components": [
                 {"type": "Drag2DNoCollider"},
-                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},
+                {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}},
+                {"type": "DigFeedback"}]},
+            # The crumbs of earth a stroke throws out; made before play, reused while digging.
+            {"name": "DigEffectPooler", "tag": "Pooler/DigEffect", "components": [
+                {"type": "Pooler", "settings": {"_Prefab": {"asset": "templates/effects/DigEffect.json"}, "_PoolNum": 24}}]},
         ]}
     return {"root": root}
 

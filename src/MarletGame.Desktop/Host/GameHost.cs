@@ -98,6 +98,7 @@ public static class GameHost
                     StaticCache = !options.NoStaticCache,
                     Offline = options.Offline,
                     Phone = options.Phone,
+                    ReferenceShape = options.ReplayFile is not null,
                     WindowSize = options.WindowSize,
                     Log = log,
                     OnFrame = startup is null ? null : (frame, _) => startup.AfterFrame(frame),

@@ -49,14 +49,15 @@ public static class GameWindow
         using var platform = DesktopPlatform.Install(runtime, options.Log, options.Offline);
         try
         {
-            var phone = options.Phone ? ScreenShape.Phone : (ScreenShape?)null;
+            // A phone, or a replay, keeps its shape whatever the window does; otherwise the window is the screen.
+            var fixedShape = options.Phone ? ScreenShape.Phone : options.ReferenceShape ? ScreenShape.ForWindow(Screen.ReferenceWidth, Screen.ReferenceHeight) : (ScreenShape?)null;
             if (options.WindowSize is { } size)
             {
                 Raylib.SetWindowSize(size.Width, size.Height);
             }
             else
             {
-                FitToMonitor(phone?.Aspect ?? Screen.ReferenceAspect);
+                FitToMonitor(fixedShape?.Aspect ?? Screen.ReferenceAspect);
             }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetWindowMinSize(Screen.ReferenceWidth / 8, Screen.ReferenceWidth / 8);
@@ -72,7 +73,7 @@ public static class GameWindow
                 }
             }
             runtime.Services.Set<IKeyboardSource>(new RaylibKeyboard());
-            var shape = Reshape(runtime, phone, ref target);
+            var shape = Reshape(runtime, fixedShape, ref target);
             renderer = new FrameRenderer(runtime.Content, options.Log);
             renderer.StaticLayers.Enabled = options.StaticCache;
             var count = 0;
@@ -86,14 +87,14 @@ public static class GameWindow
                     runtime.Audio.Paused = !Raylib.IsWindowFocused();
                 }
                 platform.ReportWindow(runtime);
-                shape = Reshape(runtime, phone, ref target);
+                shape = Reshape(runtime, fixedShape, ref target);
                 runtime.Step(Raylib.GetFrameTime());
                 count++;
                 audio?.Update();
                 renderer.Draw(runtime, target);
                 platform.Capture.Fulfil(renderer, target);
                 // After the game's own captures, which show the game and not the phone it stands for.
-                if (phone is not null)
+                if (options.Phone)
                 {
                     PhoneFrame.Draw(target, shape);
                 }
@@ -128,11 +129,11 @@ public static class GameWindow
 
     /// <summary>
     /// The shape the window stands for now; when it changed, a picture of the new size and the runtime told.
-    /// The phone keeps its own shape whatever the window does.
+    /// A fixed shape stays whatever the window does.
     /// </summary>
-    private static ScreenShape Reshape(EngineRuntime runtime, ScreenShape? phone, ref RenderTexture2D target)
+    private static ScreenShape Reshape(EngineRuntime runtime, ScreenShape? fixedShape, ref RenderTexture2D target)
     {
-        var shape = phone ?? ScreenShape.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shape = fixedShape ?? ScreenShape.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowScaleDPI().X);
         if (target.Id == 0 || target.Texture.Width != shape.Width || target.Texture.Height != shape.Height)
         {
             if (target.Id != 0)

@@ -20,6 +20,12 @@ public sealed class WindowOptions
     /// <summary>Behave as a tall phone screen with a notch (see <see cref="ScreenShape.Phone"/>).</summary>
     public bool Phone { get; init; }
 
+    /// <summary>
+    /// Keep the reference 640 x 1136 picture whatever the window's shape (bars around it): a replay's positions
+    /// are pixels of the picture it was recorded in, and the shipped recordings are of the reference one.
+    /// </summary>
+    public bool ReferenceShape { get; init; }
+
     /// <summary>The window's first size, or null to fit the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.Desktop.Host;
 using MarletGame.Engine;
+using MarletGame.Engine.Rendering;
 
 namespace MarletGame.Desktop.Measuring;
 
@@ -14,6 +15,9 @@ public static class WindowPlayBench
     public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
     {
         var times = new FrameTimes();
+        // The frames in which the camera moved (a tall stage's camera following the balls).
+        var moving = new FrameTimes();
+        float? cameraY = null;
         int? clearFrame = null;
         long heapMax = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -25,12 +29,19 @@ public static class WindowPlayBench
             ScreenshotFile = options.ScreenshotFile,
             StaticCache = !options.NoStaticCache,
             Offline = options.Offline,
+            ReferenceShape = true,
             Unthrottled = true,
             Silent = true,
             Log = log,
             OnFrame = (frame, seconds) =>
             {
                 times.Add(seconds * 1000.0);
+                var y = Camera.Main?.Transform.Position.Y;
+                if (cameraY is not null && y is not null && y != cameraY)
+                {
+                    moving.Add(seconds * 1000.0);
+                }
+                cameraY = y;
                 heapMax = Math.Max(heapMax, GC.GetTotalMemory(forceFullCollection: false));
                 if (clearFrame is null && GameController.Instance?.Status == GameStatus.Clear)
                 {
@@ -50,6 +61,10 @@ public static class WindowPlayBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
         output.WriteLine(times.Summary());
+        if (moving.Count > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"while the camera moved ({moving.Count} frames): {moving.Summary()}"));
+        }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"memory: peak working set {peakWorkingSet / Mb:0.0} MB, managed heap max {heapMax / Mb:0.0} MB; allocated {allocated / 1024.0 / Math.Max(frames, 1):0.0} KB a frame on average, gen0 GCs {GC.CollectionCount(0) - gen0Before}, gen2 GCs {GC.CollectionCount(2) - gen2Before}"));
     }

@@ -66,8 +66,11 @@ internal sealed class GameSession
         ? (runtime.Display.DeviceWidth, runtime.Display.DeviceHeight)
         : (Engine.Rendering.Screen.ReferenceWidth, Engine.Rendering.Screen.ReferenceHeight);
 
-    /// <summary>What the platform answers for the screen's density and scale (the host's display); tests replace it.</summary>
-    public Func<float> DensitySource { get; set; } = () => EngineRuntime.CurrentOrNull?.Display.Density ?? 1f;
+    /// <summary>What the platform answers for the screen's density (the native plugin); tests replace it.</summary>
+    public Func<float> DensitySource { get; set; } = Plugins.GetDensity;
+
+    /// <summary>What the platform answers for the screen's scale (the native plugin); tests replace it.</summary>
+    public Func<float> ScreenScaleSource { get; set; } = Plugins.GetScreenScale;
 
     /// <summary>The screen facts asked once per run (density, scale, safe-area margins, the size at start).</summary>
     public ScreenFacts ScreenFacts { get; } = new();
@@ -84,6 +87,15 @@ internal sealed class GameSession
     private readonly Dictionary<Type, Behaviour> adSlots = [];
 
     private Random? random;
+    private Random? lookRandom;
+
+    /// <summary>
+    /// Random numbers for what is only seen (crumbs of earth): apart from <see cref="Random"/>, so drawing more
+    /// or fewer of them never changes play, and a replay stays the same.
+    /// </summary>
+    public Random LookRandom => lookRandom ??= new Random(LookSeed);
+
+    private const int LookSeed = 0x6d61726c;
 
     /// <summary>The game's random numbers; seeded from the clock unless a host or test seeds them.</summary>
     public Random Random

@@ -38,6 +38,9 @@ public static class Utility
     /// <summary>A uniform float in [min, max].</summary>
     public static float GetRandom(float min, float max) => min + ((float)_Random.NextDouble() * (max - min));
 
+    /// <summary>A uniform float in [min, max) for looks only; it never draws from the game's random numbers.</summary>
+    public static float GetLookRandom(float min, float max) => min + ((float)GameSession.Current.LookRandom.NextDouble() * (max - min));
+
     /// <summary>The persistent data folder, "/", then <paramref name="path"/>.</summary>
     public static string GetPath(string path)
     {

@@ -5,6 +5,7 @@ using MarletGame.Platform;
 using MarletGame.Utility.Sdk.Mediation;
 using R3;
 using Xunit;
+using BannerSlot = MarletGame.Ad.AdBanner;
 using RectangleSlot = MarletGame.Ad.AdRectangle;
 using InterstitialSlot = MarletGame.Ad.AdInterstitial;
 using VideoSlot = MarletGame.Ad.AdVideo;
@@ -19,10 +20,15 @@ public sealed class MediationAdapterTests : IDisposable
 {
     private readonly EngineRuntime runtime = GameTestRuntime.Create();
 
-    public MediationAdapterTests()
+    private bool booted;
+
+    /// <summary>The SDK owner starts the network; the screen's density is read once, then.</summary>
+    private void Boot(float density = 1f)
     {
+        GameSession.Current.DensitySource = () => density;
         new GameObject("AdQuillon").AddComponent<AdQuillon>();
         runtime.Step();
+        booted = true;
     }
 
     public void Dispose() => runtime.Dispose();
@@ -31,6 +37,10 @@ public sealed class MediationAdapterTests : IDisposable
 
     private T Adapter<T>() where T : Component
     {
+        if (!booted)
+        {
+            Boot();
+        }
         var adapter = new GameObject(typeof(T).Name).AddComponent<T>();
         runtime.Step();
         return (T)(object)adapter;
@@ -44,6 +54,7 @@ public sealed class MediationAdapterTests : IDisposable
     [Fact]
     public void The_owner_initialises_the_sdk_once_with_the_app_key_and_the_three_units_and_builds_the_house_ad_canvas()
     {
+        Boot();
         new GameObject("Second").AddComponent<AdQuillon>();
         runtime.Step();
         Assert.True(Network.IsInitialized);
@@ -93,6 +104,7 @@ public sealed class MediationAdapterTests : IDisposable
     [Fact]
     public void An_unfilled_video_is_fetched_again_by_the_network_and_a_failed_show_pays_nothing()
     {
+        Boot();
         Network.Mode = HouseAdMode.NoFill;
         Adapter<AdVideo>();
         Answer();
@@ -117,6 +129,7 @@ public sealed class MediationAdapterTests : IDisposable
     [Fact]
     public void An_interstitial_asked_for_while_none_is_ready_reports_true_then_false_and_loads_one()
     {
+        Boot();
         Network.Mode = HouseAdMode.NoFill;
         Adapter<AdInterstitial>();
         Assert.Equal(1, Network.Requests["interstitial"]); // loaded from the start
@@ -155,7 +168,7 @@ public sealed class MediationAdapterTests : IDisposable
         // A phone with a 144-pixel navigation bar at density 3: 48 units of bar and the 8-unit gap above it.
         var plugin = (RecordingNativePlugin)NativePlatform.Current;
         plugin.NavBarHeight = 144;
-        plugin.Dpi = 3f;
+        Boot(density: 3f);
         Adapter<AdRectangle>();
         Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.MediumRectangle, Network.BannerSize);
         Answer();
@@ -178,6 +191,29 @@ public sealed class MediationAdapterTests : IDisposable
         Assert.False(Network.IsBannerVisible);
         RectangleSlot.Show();
         Assert.True(Network.IsBannerVisible);
+    }
+
+    [Fact]
+    public void The_rectangle_taking_the_view_from_the_banner_releases_it_and_is_placed_as_a_rectangle_not_as_the_banner()
+    {
+        Adapter<AdBanner>();
+        Adapter<AdRectangle>(); // the rectangle owns the view from its start, loaded hidden
+        Answer();
+        var container = MediationBridge.GetInstance()!.GetViewField(MediationBridge.BannerContainerField)!;
+        Assert.Equal(-8f, container.TranslationY);
+
+        BannerSlot.Show(); // the banner takes the view over: the rectangle's ad is released, a strip loads
+        Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.Banner, Network.BannerSize);
+        Answer();
+        Assert.True(Network.IsBannerVisible);
+        Assert.Equal(0f, container.TranslationY); // flush with the bottom edge
+
+        RectangleSlot.Show();
+        Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.MediumRectangle, Network.BannerSize);
+        Assert.False(Network.IsBannerLoaded);
+        Answer();
+        Assert.True(Network.IsBannerVisible);
+        Assert.Equal(-8f, container.TranslationY);
     }
 
     [Fact]

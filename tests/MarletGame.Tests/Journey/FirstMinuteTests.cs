@@ -131,4 +131,34 @@ public sealed class FirstMinuteTests : IDisposable
         Assert.False(MarletGame.Core.FadeManager.Instance!.IsFading);
         session.StepUntil(() => MarletGame.Core.FadeManager.Instance!.IsFading, "the reload fade", maxFrames: 120);
     }
+
+    [Fact]
+    public void Digging_throws_crumbs_from_the_tunnel_head_and_crunches_all_along_the_drag()
+    {
+        Start("Stage001");
+        session.StepUntil(() => InStage("Stage001", GameStatus.Play), "Stage001 playing");
+        var feedback = EngineObject.FindFirstObjectByType<DigFeedback>()!;
+        var pooler = GameObject.FindWithTag(MarletGame.Core.Tag.Pooler.DigEffect)!.GetComponent<MarletGame.App.Pooler.Pooler>()!;
+        var idle = pooler.IdleCount;
+        Assert.True(idle > 0, "the crumbs are made before play");
+        var dig = SoundManager.Instance!.SeVoices[(int)SoundManager.Se.Dig];
+
+        Replay("Stage001");
+        session.StepUntil(() => feedback.Flying > 0, "crumbs in the air");
+        // Well into the drag (the first crunch is long over), the dig sound is heard again and again.
+        var crunching = 0;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 40; i++)
+        {
+            session.Step();
+            crunching += dig.Any(v => v.IsPlaying) ? 1 : 0;
+            lowest = MathF.Min(lowest, pooler.IdleCount);
+        }
+        Assert.True(crunching >= 20, $"heard in {crunching} of 40 frames");
+        Assert.True(lowest < idle, "crumbs were taken from the pool");
+
+        // After the drag every crumb lands back in the pool.
+        session.StepUntil(() => GameController.Instance!.Status == GameStatus.Clear, "cleared");
+        session.StepUntil(() => feedback.Flying == 0 && pooler.IdleCount >= idle, "crumbs back in the pool", maxFrames: 120);
+    }
 }

@@ -1,4 +1,5 @@
 using MarletGame.Engine.Streams;
+using MarletGame.Utility;
 using MarletGame.Utility.Sdk.Mediation;
 using R3;
 
@@ -21,7 +22,7 @@ public sealed class AdRectangle : MarletGame.Ad.AdRectangle
         _CurrentInstance = this;
         _IsShow = false;
         SetInstance(this);
-        MediationSdk.OnBannerAdLoaded.Where(_ => _CurrentInstance == this).Subscribe(_ => BannerPlacement.Translate(-offset * Plugins.GetDensity())).AddTo(this);
+        MediationSdk.OnBannerAdLoaded.Where(_ => _CurrentInstance == this).Subscribe(_ => BannerPlacement.Translate(-offset * ScreenUtility.GetDensity())).AddTo(this);
         LoadAd(true);
         CreateTexture();
     }
@@ -31,7 +32,7 @@ public sealed class AdRectangle : MarletGame.Ad.AdRectangle
         MediationSdk.LoadBanner(BannerSize.MediumRectangle, BannerPosition.Bottom);
         MediationSdk.HideBanner();
         // In density-independent units, as the SDK lays its view out.
-        offset = (Plugins.GetNavBarHeight() / Plugins.GetDensity()) + Gap;
+        offset = (Plugins.GetNavBarHeight() / ScreenUtility.GetDensity()) + Gap;
     }
 
     protected override void ShowAd() => MediationSdk.ShowBanner();

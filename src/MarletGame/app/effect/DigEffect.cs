@@ -42,9 +42,10 @@ public sealed class DigEffect : Behaviour
         shrink?.Kill();
         disappear?.Dispose();
 
-        Transform.Position += new Vector3(Utility.Utility.GetRandom(-_Radius, _Radius), Utility.Utility.GetRandom(-_Radius, _Radius), 0);
-        Transform.Rotation = Transform.FromEuler(new Vector3(0, 0, Utility.Utility.GetRandom(0, 360)));
-        var s = Utility.Utility.GetRandom(_ScaleMin, _ScaleMax);
+        // Crumbs are looks only: their numbers come apart from the game's, so play is the same with or without them.
+        Transform.Position += new Vector3(Utility.Utility.GetLookRandom(-_Radius, _Radius), Utility.Utility.GetLookRandom(-_Radius, _Radius), 0);
+        Transform.Rotation = Transform.FromEuler(new Vector3(0, 0, MathF.Floor(Utility.Utility.GetLookRandom(0, 360))));
+        var s = Utility.Utility.GetLookRandom(_ScaleMin, _ScaleMax);
         child.LocalScale = new Vector3(s);
         var target = holder;
         shrink = child.TweenScale(new Vector3(_MinimumScale, _MinimumScale, 0), _FadeoutSec)

@@ -30,11 +30,14 @@ public sealed class Drawer : Behaviour
     private GameObject? holeRoot;
     private bool isStarted;
     private readonly Subject<Unit> strokeRequest = new();
+    private DigFeedback? feedback;
+    private bool firstOfDrag;
     private int prohibitionMask;
 
     protected override void Start()
     {
         holeRoot = GameObject.FindWithTag(Tag.Game.HoleRoot);
+        feedback = GetComponent<DigFeedback>();
         if (holeRoot is null)
         {
             ReportProblem($"finds no object tagged {Tag.Game.HoleRoot} to dig into and will not dig");
@@ -88,6 +91,7 @@ public sealed class Drawer : Behaviour
             }
             lastPoint = point;
             strokeStart = strokeEnd = point;
+            firstOfDrag = true;
             strokeRequest.OnNext(Unit.Default);
             SoundManager.Instance?.PlaySe(SoundManager.Se.Dig);
         }
@@ -106,6 +110,8 @@ public sealed class Drawer : Behaviour
         }
         var stroke = Instantiate(_PrefabDrawObject, holeRoot.Transform);
         stroke.GetComponent<DrawObject>()?.Apply(strokeStart, strokeEnd);
+        feedback?.Dug(strokeStart, strokeEnd, firstOfDrag);
+        firstOfDrag = false;
     }
 
     protected override void OnDestroy() => strokeRequest.Dispose();

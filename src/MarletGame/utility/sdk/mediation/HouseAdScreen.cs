@@ -40,7 +40,7 @@ public sealed class HouseAdScreen : Behaviour
     protected override void Start()
     {
         network = HouseAdNetwork.Current;
-        density = Plugins.GetDensity();
+        density = ScreenUtility.GetDensity();
         _InterstitialClose?.OnClickAsObservable().Subscribe(_ => network.CloseShowing()).AddTo(this);
         _VideoClose?.OnClickAsObservable().Subscribe(_ => network.CloseShowing()).AddTo(this);
         Draw();
