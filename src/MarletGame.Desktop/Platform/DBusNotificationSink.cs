@@ -4,8 +4,10 @@ namespace MarletGame.Desktop.Platform;
 
 /// <summary>
 /// Reminders through the desktop's notification service on the session bus (org.freedesktop.Notifications). A
-/// reminder shows after its delay (the phone's "time", in milliseconds; 0 is now) and again after each interval
-/// while the game runs; scheduling the same number again replaces it, and clearing it closes the bubble.
+/// reminder is scheduled, not shown at once: it shows after its delay (the phone's "time" in milliseconds; 0
+/// means one interval from now, so leaving the window does not pop a bubble at once) and again after each
+/// interval while the game runs; scheduling the same number again replaces it, clearing it cancels it and closes
+/// the bubble.
 /// </summary>
 public sealed class DBusNotificationSink : INotificationSink, IDisposable
 {
@@ -48,7 +50,7 @@ public sealed class DBusNotificationSink : INotificationSink, IDisposable
         }
     }
 
-    public async Task Send(long time, int no, string title, string comment, int interval)
+    public Task Send(long time, int no, string title, string comment, int interval)
     {
         var repeat = new CancellationTokenSource();
         lock (gate)
@@ -60,12 +62,9 @@ public sealed class DBusNotificationSink : INotificationSink, IDisposable
             }
             repeats[no] = repeat;
         }
-        if (time <= 0)
-        {
-            await Show(no, title, comment).ConfigureAwait(false);
-        }
-        // Later showings run on their own, so the next call of the game need not wait a day for them.
-        _ = Repeat(time, no, title, comment, interval, repeat.Token);
+        // The showings run on their own, so the game's next call need not wait a day for them.
+        _ = Repeat(time > 0 ? time : interval, no, title, comment, interval, repeat.Token);
+        return Task.CompletedTask;
     }
 
     public async Task Clear(int no)
@@ -86,19 +85,20 @@ public sealed class DBusNotificationSink : INotificationSink, IDisposable
         await connection.CallMethodAsync(CloseMessage(id)).ConfigureAwait(false);
     }
 
-    private async Task Repeat(long time, int no, string title, string comment, int interval, CancellationToken stop)
+    private async Task Repeat(long first, int no, string title, string comment, int interval, CancellationToken stop)
     {
         try
         {
-            if (time > 0)
+            if (first <= 0)
             {
-                await Task.Delay(TimeSpan.FromMilliseconds(time), stop).ConfigureAwait(false);
-                await Show(no, title, comment).ConfigureAwait(false);
+                return;
             }
+            await Task.Delay(TimeSpan.FromMilliseconds(first), stop).ConfigureAwait(false);
+            await Show(no, title, comment, stop).ConfigureAwait(false);
             while (interval > 0)
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(interval), stop).ConfigureAwait(false);
-                await Show(no, title, comment).ConfigureAwait(false);
+                await Show(no, title, comment, stop).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException)
@@ -112,16 +112,26 @@ public sealed class DBusNotificationSink : INotificationSink, IDisposable
         }
     }
 
-    private async Task Show(int no, string title, string comment)
+    private async Task Show(int no, string title, string comment, CancellationToken stop)
     {
         uint replaces;
         lock (gate)
         {
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
             replaces = shown.GetValueOrDefault(no);
         }
         var id = await connection.CallMethodAsync(NotifyMessage(replaces, title, comment), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
         lock (gate)
         {
+            if (stop.IsCancellationRequested)
+            {
+                // Cleared while the service answered: the bubble it just showed goes as well.
+                _ = connection.CallMethodAsync(CloseMessage(id));
+                return;
+            }
             shown[no] = id;
         }
     }

@@ -66,6 +66,14 @@ public sealed class DBusNotificationTests
         }
     }
 
+    private static string[] Calls(FakeNotifications fake)
+    {
+        lock (fake.Calls)
+        {
+            return [.. fake.Calls];
+        }
+    }
+
     [SkippableFact]
     public async Task Reminders_are_shown_replaced_and_closed_through_the_notification_service()
     {
@@ -90,17 +98,32 @@ public sealed class DBusNotificationTests
             using var sink = await DBusNotificationSink.TryConnect(address, "Marlet Dig", (what, message) => reports.Add($"{what}: {message}"), TimeSpan.FromSeconds(10));
             Assert.NotNull(sink);
 
+            // Scheduled, not shown: leaving the window pops no bubble at once, and a new schedule replaces the old.
             await sink!.Send(0, 1, "Marlet Dig", "また遊んでね", 86_400_000);
             await sink.Send(0, 1, "Marlet Dig", "また遊んでね", 86_400_000);
-            await sink.Clear(1);
-            await sink.Clear(1);
+            await Task.Delay(300);
+            Assert.Empty(Calls(fake));
 
+            // A short interval: shown after one interval, then again in place of the first, until cleared.
+            await sink.Send(0, 1, "Marlet Dig", "また遊んでね", 400);
+            var patience = Stopwatch.StartNew();
+            while (Calls(fake).Length < 2 && patience.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                await Task.Delay(10);
+            }
+            await sink.Clear(1);
+            await sink.Clear(1);
+            await Task.Delay(500);
+
+            var calls = Calls(fake);
             Assert.Equal(
             [
                 "Notify(Marlet Dig, replaces 0, Marlet Dig, また遊んでね, -1)",
                 "Notify(Marlet Dig, replaces 1, Marlet Dig, また遊んでね, -1)",
-                "Close(2)",
-            ], fake.Calls);
+            ], calls.Where(c => c.StartsWith("Notify", StringComparison.Ordinal)));
+            // The bubble on show is closed, last; a clear that met the second showing under way closes the one it replaced too.
+            Assert.Equal("Close(2)", calls[^1]);
+            Assert.All(calls.Skip(2).SkipLast(1), c => Assert.Equal("Close(1)", c));
             Assert.Empty(reports);
         }
         finally

@@ -5,6 +5,7 @@ using MarletGame.Platform;
 using MarletGame.Utility.Sdk.Mediation;
 using R3;
 using Xunit;
+using BannerSlot = MarletGame.Ad.AdBanner;
 using RectangleSlot = MarletGame.Ad.AdRectangle;
 using InterstitialSlot = MarletGame.Ad.AdInterstitial;
 using VideoSlot = MarletGame.Ad.AdVideo;
@@ -190,6 +191,29 @@ public sealed class MediationAdapterTests : IDisposable
         Assert.False(Network.IsBannerVisible);
         RectangleSlot.Show();
         Assert.True(Network.IsBannerVisible);
+    }
+
+    [Fact]
+    public void The_rectangle_taking_the_view_from_the_banner_releases_it_and_is_placed_as_a_rectangle_not_as_the_banner()
+    {
+        Adapter<AdBanner>();
+        Adapter<AdRectangle>(); // the rectangle owns the view from its start, loaded hidden
+        Answer();
+        var container = MediationBridge.GetInstance()!.GetViewField(MediationBridge.BannerContainerField)!;
+        Assert.Equal(-8f, container.TranslationY);
+
+        BannerSlot.Show(); // the banner takes the view over: the rectangle's ad is released, a strip loads
+        Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.Banner, Network.BannerSize);
+        Answer();
+        Assert.True(Network.IsBannerVisible);
+        Assert.Equal(0f, container.TranslationY); // flush with the bottom edge
+
+        RectangleSlot.Show();
+        Assert.Equal(MarletGame.Utility.Sdk.Mediation.BannerSize.MediumRectangle, Network.BannerSize);
+        Assert.False(Network.IsBannerLoaded);
+        Answer();
+        Assert.True(Network.IsBannerVisible);
+        Assert.Equal(-8f, container.TranslationY);
     }
 
     [Fact]

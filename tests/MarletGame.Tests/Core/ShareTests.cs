@@ -161,6 +161,28 @@ public sealed class ShareTests : IDisposable
         ], native.Calls.Select(c => c.ToString()));
     }
 
+    [Fact]
+    public void A_share_on_a_button_shares_the_localized_share_text_once_per_click_burst()
+    {
+        var holder = new GameObject("ShareButton");
+        var button = holder.AddComponent<Button>();
+        holder.AddComponent<Share>();
+        session.Step();
+
+        button.Click();
+        button.Click();
+        session.Step(10);
+        button.Click();
+        session.Step();
+
+        // The run's language picks the text: the table's entry for the key, whichever language that is.
+        var text = MarletGame.Utility.TextData.Get(Share.TextId);
+        Assert.NotEmpty(text);
+        var texts = Activities().Select(a => (ShareIntent)a.Args[0]!).ToList();
+        Assert.Equal(2, texts.Count);
+        Assert.All(texts, t => Assert.Equal(new ShareIntent(ShareIntent.TwitterPackage, ShareIntent.ActionSend, text, ShareIntent.TypeText, null), t));
+    }
+
     [Theory]
     [InlineData(1136, 966)]
     [InlineData(1920, 1633)]
