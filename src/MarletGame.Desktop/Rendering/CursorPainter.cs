@@ -9,7 +9,7 @@ namespace MarletGame.Desktop.Rendering;
 /// Draws the pointer picture the game asks for over the finished frame, at the game's pointer, and hides the
 /// system pointer meanwhile; with none asked for, the system pointer shows.
 /// </summary>
-internal sealed class CursorPainter(TextureCache textures)
+internal sealed class CursorPainter(TextureCache textures, RenderState state)
 {
     private bool hidden;
 
@@ -34,7 +34,11 @@ internal sealed class CursorPainter(TextureCache textures)
         var source = new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, flipped ? -sprite.Rect.Height : sprite.Rect.Height);
         var dest = new Rectangle(x - (look!.HotSpot.X * w), y - ((1f - look.HotSpot.Y) * h), w, h);
         Raylib.BeginTextureMode(picture);
+        // The picture stays opaque under the pointer's soft edge.
+        state.DefaultShader();
+        state.Blend(BlendKind.Alpha);
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Color.White);
+        state.End();
         Raylib.EndTextureMode();
     }
 

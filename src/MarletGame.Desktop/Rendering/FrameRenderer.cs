@@ -37,7 +37,7 @@ public sealed class FrameRenderer : IDisposable
         ui = new UIPainter(textures, fonts, state);
         cache = new StaticLayerCache(painter, state, textures);
         blob = new BlurCutOutPass(state, log);
-        cursor = new CursorPainter(textures);
+        cursor = new CursorPainter(textures, state);
     }
 
     /// <summary>Draws the pointer picture the game asks for over the finished picture (after any capture of it).</summary>
