@@ -134,7 +134,7 @@ public static class GameWindow
     /// </summary>
     private static ScreenShape Reshape(EngineRuntime runtime, ScreenShape? fixedShape, ref RenderTexture2D target)
     {
-        var shape = fixedShape ?? ScreenShape.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var shape = fixedShape ?? ScreenShape.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetWindowScaleDPI().X);
         if (target.Id == 0 || target.Texture.Width != shape.Width || target.Texture.Height != shape.Height)
         {
             if (target.Id != 0)

@@ -1,6 +1,5 @@
 using MarletGame.Engine;
 using MarletGame.Platform;
-using Raylib_cs;
 
 namespace MarletGame.Desktop.Platform;
 
@@ -64,8 +63,8 @@ public sealed class DesktopNativePlugin : INativePlugin
 
     public float GetDpi()
     {
-        var scale = Raylib.IsWindowReady() ? Raylib.GetWindowScaleDPI().X : 1f;
-        return scale > 0f && float.IsFinite(scale) ? scale : 1f;
+        // The window sets it: the monitor's scale, or the phone's density under --phone.
+        return runtime.Display.Density;
     }
 
     /// <summary>A desktop has no navigation bar over the game.</summary>

@@ -21,20 +21,21 @@ public readonly record struct ScreenShape(int Width, int Height, int DeviceWidth
 
     public float Aspect => Width / (float)Height;
 
-    /// <summary>The shape a window of this size stands for (a plain desktop screen: one pixel a point).</summary>
-    public static ScreenShape ForWindow(int windowWidth, int windowHeight)
+    /// <summary>The shape a window of this size stands for, on a monitor of <paramref name="density"/> pixels a point.</summary>
+    public static ScreenShape ForWindow(int windowWidth, int windowHeight, float density = 1f)
     {
+        density = density > 0f && float.IsFinite(density) ? density : 1f;
         // A minimised window reports 0 x 0; it keeps the last shape's sense by falling back to the reference.
         if (windowWidth <= 0 || windowHeight <= 0)
         {
-            return new ScreenShape(Screen.ReferenceWidth, Screen.ReferenceHeight, Screen.ReferenceWidth, Screen.ReferenceHeight, 1f);
+            return new ScreenShape(Screen.ReferenceWidth, Screen.ReferenceHeight, Screen.ReferenceWidth, Screen.ReferenceHeight, density);
         }
         var aspect = Math.Clamp(windowWidth / (float)windowHeight, TallestAspect, Screen.ReferenceAspect);
         var height = aspect >= Screen.ReferenceAspect ? Screen.ReferenceHeight : (int)MathF.Round(Screen.ReferenceWidth / aspect);
         var scale = MathF.Min(windowWidth / (float)Screen.ReferenceWidth, windowHeight / (float)height);
         var deviceWidth = Math.Max(1, (int)MathF.Round(Screen.ReferenceWidth * scale));
         var deviceHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        return new ScreenShape(Screen.ReferenceWidth, height, deviceWidth, deviceHeight, 1f);
+        return new ScreenShape(Screen.ReferenceWidth, height, deviceWidth, deviceHeight, density);
     }
 
     /// <summary>A device screen of the given pixels and density, drawn as a picture 640 wide of its shape.</summary>

@@ -66,8 +66,11 @@ internal sealed class GameSession
         ? (runtime.Display.DeviceWidth, runtime.Display.DeviceHeight)
         : (Engine.Rendering.Screen.ReferenceWidth, Engine.Rendering.Screen.ReferenceHeight);
 
-    /// <summary>What the platform answers for the screen's density and scale (the host's display); tests replace it.</summary>
-    public Func<float> DensitySource { get; set; } = () => EngineRuntime.CurrentOrNull?.Display.Density ?? 1f;
+    /// <summary>What the platform answers for the screen's density (the native plugin); tests replace it.</summary>
+    public Func<float> DensitySource { get; set; } = Plugins.GetDensity;
+
+    /// <summary>What the platform answers for the screen's scale (the native plugin); tests replace it.</summary>
+    public Func<float> ScreenScaleSource { get; set; } = Plugins.GetScreenScale;
 
     /// <summary>The screen facts asked once per run (density, scale, safe-area margins, the size at start).</summary>
     public ScreenFacts ScreenFacts { get; } = new();

@@ -37,7 +37,7 @@ public static class ScreenUtility
     public static float GetDensity() => Session.ScreenFacts.Density ??= Session.DensitySource();
 
     /// <summary>The screen's scale; asked from the platform once a run.</summary>
-    public static float GetScreenScale() => Session.ScreenFacts.ScreenScale ??= Session.DensitySource();
+    public static float GetScreenScale() => Session.ScreenFacts.ScreenScale ??= Session.ScreenScaleSource();
 
     /// <summary>The old 640 x 960 screen, too short for a rectangle ad under the result.</summary>
     public static bool IsIphone4() => Session.ScreenSize() == (640, 960);

@@ -14,6 +14,9 @@ public sealed class ScreenAdaptationTests : IDisposable
 {
     private readonly EngineRuntime runtime = GameTestRuntime.Create();
 
+    // The platform answers the density of the screen the test sets.
+    public ScreenAdaptationTests() => GameSession.Current.DensitySource = () => runtime.Display.Density;
+
     public void Dispose() => runtime.Dispose();
 
     /// <summary>A device screen of this size and density, shown as a picture 640 wide of its shape.</summary>
