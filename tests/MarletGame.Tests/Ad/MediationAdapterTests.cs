@@ -102,6 +102,27 @@ public sealed class MediationAdapterTests : IDisposable
     }
 
     [Fact]
+    public void A_video_holds_its_countdown_while_the_app_is_in_the_background()
+    {
+        Adapter<AdVideo>();
+        Answer();
+        var calls = 0;
+        VideoSlot.Show(() => calls++);
+        runtime.Step();
+        Watch(1f);
+        ApplicationState.Current.ReportWindow(isFocused: false, isMinimized: true);
+        Assert.True(Network.IsPaused);
+        Watch(HouseAdNetwork.VideoSeconds);
+        Assert.False(Network.IsVideoFinished);
+        ApplicationState.Current.ReportWindow(isFocused: true, isMinimized: false);
+        Watch(HouseAdNetwork.VideoSeconds - 1f);
+        Assert.True(Network.IsVideoFinished);
+        Network.CloseShowing();
+        runtime.Step();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void An_unfilled_video_is_fetched_again_by_the_network_and_a_failed_show_pays_nothing()
     {
         Boot();

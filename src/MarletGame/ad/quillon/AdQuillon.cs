@@ -21,10 +21,7 @@ public sealed class AdQuillon : Singleton<AdQuillon>
             return;
         }
         MediationSdk.Init(DefineSdk.AdQuillon, MediationSdk.RewardedVideoUnit, MediationSdk.InterstitialUnit, MediationSdk.BannerUnit);
-        // The host pauses the runtime's audio exactly while the app is in the background (its window unfocused).
-        var runtime = GameObject.Runtime!;
-        this.ObserveEveryValueChanged(_ => runtime.Audio.Paused)
-            .Skip(1)
+        ApplicationState.Of(GameObject.Runtime!).OnPauseObservable()
             .Subscribe(MediationSdk.OnApplicationPause)
             .AddTo(this);
     }
