@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the stage template (content/templates/stage/Stage.json), the twelve stages Stage001-Stage012
+"""Writes the stage template (content/templates/stage/Stage.json), the stages Stage001, Stage002, ...
 (content/scenes) and their stage order table (content/data/DataStage.json), and the tall developer stage
 TallTest (content/scenes), which is in the build list but not in the stage order.
 
@@ -151,11 +151,14 @@ def diamond(i, x, y):
     return {"template": "templates/gimmicks/Diamond.json", "name": f"Diamond{i}", "position": pos(x, y)}
 
 
-def stone(name, x, y, w, h):
+def stone(name, x, y, w, h, rotation=0):
     """A no-dig area: solid rock that the drag cannot cut."""
-    return {"name": name, "layer": "Prohibition", "position": pos(x, y), "components": [
+    s = {"name": name, "layer": "Prohibition", "position": pos(x, y), "components": [
         {"type": "BoxCollider2D", "settings": {"Size": [w, h]}},
         sprite("sprites/stage/stone.png", STONE, (w, h))]}
+    if rotation:
+        s["rotation"] = rotation
+    return s
 
 
 def spikes(name, x, y, n=1, angle=0):
@@ -230,6 +233,84 @@ def island(name, x, y, w, h, angle):
             {"name": "Island", "layer": "Touch", "position": pos(x, y), "rotation": [0, 0, angle], "components": [
                 {"type": "PolygonCollider2D", "settings": {"Paths": [[list(p) for p in rect(w, h)]], "IsTrigger": True}},
                 sprite("sprites/stage/block.png", EARTH2, (w, h))]}]}
+
+
+# ---- moving and switching gimmicks --------------------------------------------------------------------
+
+
+def gimmick(template, name, x, y, rotation=0, overrides=None, children=None):
+    g = {"template": f"templates/gimmicks/{template}.json", "name": name, "position": pos(x, y)}
+    if rotation:
+        g["rotation"] = rotation
+    if overrides:
+        g["overrides"] = [{"component": c, "settings": v} for c, v in overrides.items()]
+    if children:
+        g["children"] = children
+    return g
+
+
+def floor_switch(name, x, y, receivers):
+    """A floor switch and what it works: receivers are (template, name, x, y, rotation, overrides) in world
+    units, stored as the switch's children (in its frame) so that a press reaches them."""
+    kids = []
+    for template, rname, rx, ry, rotation, overrides in receivers:
+        kid = gimmick(template, rname, 0, 0, rotation, overrides)
+        kid["position"] = [round(rx - x, 3), round(ry - y, 3), 0]
+        kids.append(kid)
+    return gimmick("FloorSwitch", name, x, y, children=kids)
+
+
+def door(name, x, y, rotation=0):
+    return ("SwitchDoor", name, x, y, rotation, None)
+
+
+def slider(name, x, y, amount, seconds=0.8, width=0.8):
+    return ("SwitchSlider", name, x, y, 0, {"SwitchMover": {"_Amount": list(amount), "_Time": seconds},
+                                            "BoxCollider2D": {"Size": [width, 0.22]},
+                                            "SpriteRenderer": {"Size": [width, 0.24]}})
+
+
+def warp(name, entrance, exit_):
+    """A warp pair: a ball touching the entrance comes out of the exit (which must stand in open space)."""
+    return {"name": name, "children": [gimmick("WarpEntrance", "Entrance", *entrance), gimmick("WarpExitRing", "Exit", *exit_)]}
+
+
+def slab(name, x, y, rotation=0, speed=0.6, seconds=2.0, angle=0, width=1.0, start=0.0, friction=0.6):
+    """A sliding slab: it glides speed x seconds along its own x axis (turned by angle) and back."""
+    move = {"_Speed": speed, "_MoveSec": seconds}
+    if angle:
+        move["_Angle"] = angle
+    if start:
+        move["_StartPos"] = start
+    return gimmick("Slab", name, x, y, rotation, {"MovePingpong": move, "BoxCollider2D": {"Size": [width, 0.12], "Friction": friction},
+                                                  "SpriteRenderer": {"Size": [width, 0.16]}})
+
+
+def circler(name, x, y, radius=0.55, speed=3.0, start=0.0):
+    move = {"_Radius": radius, "_Speed": speed}
+    if start:
+        move["_StartPos"] = start
+    return gimmick("Circler", name, x, y, overrides={"MoveCircle": move})
+
+
+def swinger(name, x, y, reach=0.8, seconds=3.0, start=0.25):
+    return gimmick("Swinger", name, x, y, overrides={"MovePingpongSin": {"_Range": [reach, 0.12], "_Sec": [seconds, seconds / 2], "_StartPos": start}})
+
+
+def pulse(name, x, y, rate=1.6, seconds=1.2):
+    return gimmick("PulseBlock", name, x, y, overrides={"ScalePingpong": {"_ScaleRate": rate, "_Sec": seconds}})
+
+
+def drippers(dead_line, *sources):
+    """Falling blobs: sources are (prefab, x, y, interval); they fall through everything and end at the dead line."""
+    kids = []
+    for i, (prefab, x, y, interval) in enumerate(sources, start=1):
+        kid = gimmick("Generator", f"Dripper{i}", x, 0, overrides={"Generator": {
+            "_Prefab": {"asset": f"templates/gimmicks/{prefab}.json"}, "_Num": 200, "_Interval": interval, "_Power": [0, 0]}})
+        kid["position"] = [round(x, 3), round(y - dead_line, 3), 0]
+        kids.append(kid)
+    return {"name": "Drips", "position": pos(0, dead_line), "components": [{"type": "DeadLine", "settings": {"_OffsetY": 0.0}}],
+            "children": kids}
 
 
 def rect(w, h):
@@ -367,6 +448,91 @@ stage("3 balls. Everything at once: a floating island tilted to the left, moss o
        stone("Stone", -1.4, -2.9, 2.6, 0.6), stone("Lid", 0.375, 1.6, 1.65, 0.5),
        diamond(1, -0.6, 1.0), diamond(2, 0.2, -1.0), diamond(3, 1.9, -2.6)],
       [[(-0.85, 3.0), (-0.95, 0.9)], [(-2.35, -1.05), (0.0, -1.5), (1.0, -2.0), (1.7, -4.0)]])
+
+
+# 13. Switch and door: the cup sits in a stone vault whose only way in is shut by a door; the switch that opens
+# it lies off the short way.
+stage("2 balls. The cup sits in a stone vault whose one opening is shut by a door. The floor switch that opens "
+      "it lies out to the left: a tunnel straight to the door leaves the balls waiting at it; the tunnel must "
+      "run over the switch first.",
+      [start_area(-1.3, 3.3, low=1), balls_in_start(-1.3, 3.3, 2, low=1), *goal(1.8, -3.9),
+       stone("Roof", 1.95, -2.6, 2.5, 0.5), stone("Wall", 0.45, -4.4, 0.5, 1.9),
+       floor_switch("Switch", -2.2, 0.0, [door("Door", 0.45, -3.15)]),
+       diamond(1, -2.2, 0.9), diamond(2, -0.9, -1.7), diamond(3, 2.3, -1.6)],
+      [[(-0.8, 2.85), (-2.5, 1.2), (-2.5, 0.4), (-1.8, 0.3), (-0.2, -2.5), (0.45, -3.15), (1.8, -3.8)]])
+
+# 14. Warp: a band of stone spans the screen; the only way below it is the warp.
+stage("2 balls. A stone band spans the whole screen. The swirl above it is a warp: a ball that touches it comes "
+      "out of the ring in the pocket below the band. Dig to the swirl, then from the pocket round the spikes to "
+      "the cup.",
+      [start_area(1.6, 3.3, low=-1), balls_in_start(1.6, 3.3, 2, low=-1), *goal(1.4, -3.9),
+       stone("Band", 0.0, 0.0, 6.6, 0.6),
+       warp("Warp", (1.9, 1.1), (-1.6, -1.15)), hole_box("ExitPocket", -1.6, -1.3, 1.4, 0.9),
+       *spikes("Spike", 0.0, -2.7, 2),
+       diamond(1, 0.4, 2.0), diamond(2, -2.1, -2.6), diamond(3, -0.4, -3.45)],
+      [[(-1.6, -1.6), (-1.5, -3.0), (1.4, -3.85)], [(1.1, 2.85), (1.9, 1.35), (1.9, 1.0)]])
+
+# 15. Circling cog: a cog circles in a round mill; along the floor it sweeps to the right.
+stage("2 balls. A cog circles in a mill cave and bats the balls about; along the floor it sweeps them to the "
+      "right, where the way out is. A stone floor under the mill's left side shuts the short way down.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(1.6, -3.9),
+       hole_box("Mill", 0.5, 0.5, 1.6, 2.0), circler("Cog", 0.5, 0.45, 0.55, 2.5),
+       stone("Floor", -1.2, -0.75, 4.0, 0.5),
+       diamond(1, -0.9, 2.0), diamond(2, 0.5, 0.45), diamond(3, 2.4, -2.2)],
+      [[(-1.1, 2.85), (0.0, 1.2)], [(1.05, -0.45), (2.3, -1.2), (2.3, -2.6), (1.6, -3.8)]])
+
+# 16. Sliding slab: a slab glides to and fro under the mouth of a hopper, a lid over the shaft below.
+stage("2 balls. Two stone ramps make a hopper over a shaft; a slab glides to and fro under its mouth like a "
+      "lid, and the balls drop down the shaft whenever it is away. The shaft's foot points at spikes: the way "
+      "to the cup goes round them.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(-1.6, -3.9),
+       hole_box("Hopper", 0.0, 0.95, 2.8, 1.0), hole_box("Shaft", 0.0, -0.5, 0.7, 1.9),
+       stone("RampLeft", -0.85, 0.45, 1.0, 0.3, rotation=-10), stone("RampRight", 0.85, 0.45, 1.0, 0.3, rotation=10),
+       slab("Lid", 0.0, 0.42, speed=0.6, seconds=2.0, width=0.9, friction=0.0),
+       *spikes("Spike", -0.8, -2.5, 2),
+       diamond(1, -1.3, 2.0), diamond(2, 0.0, -0.9), diamond(3, 0.9, -2.6)],
+      [[(-1.1, 2.85), (-0.9, 1.2)], [(0.0, -1.3), (0.9, -2.6), (-0.2, -3.6), (-1.6, -3.8)]])
+
+# 17. Swinger: a swinging block paces the hall floor and bats the balls along it.
+stage("2 balls. A stone roof lets the balls into the hall only where a swinging block paces the floor. It bats "
+      "them to and fro: the way down is at the left end, under the roof; a spike waits at the right end for a "
+      "ball batted the wrong way.",
+      [start_area(1.6, 3.3, low=-1), balls_in_start(1.6, 3.3, 2, low=-1), *goal(-1.6, -3.9),
+       hole_box("Hall", 0.2, 0.5, 3.6, 1.1), stone("Roof", -0.9, 1.3, 1.4, 0.5), stone("Floor", 0.6, -0.3, 2.8, 0.5),
+       swinger("Swinger", 0.4, 0.2, 0.8, 3.0),
+       *spikes("Spike", 1.7, -0.05),
+       diamond(1, 0.4, 2.3), diamond(2, -1.2, -0.2), diamond(3, -2.3, -2.4)],
+      [[(-1.2, -0.1), (-2.4, -1.6), (-2.3, -3.0), (-1.6, -3.8)], [(1.1, 2.85), (0.0, 1.1)]])
+
+# 18. Pulsing block: it fills a one-ball gap in a stone wall, then shrinks and lets a ball by.
+stage("2 balls. A gap in a stone floor holds a pulsing block: swollen it shuts the gap, shrunk it leaves just room "
+      "for a ball beside it. The balls wait on the block and slip by one at a time.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(1.5, -3.9),
+       hole_box("Basin", 0.3, 0.55, 2.6, 0.9),
+       stone("FloorLeft", -1.6, 0.0, 3.2, 0.5, rotation=-5), stone("FloorRight", 2.1, 0.0, 2.2, 0.5, rotation=5),
+       hole_box("Gap", 0.5, -0.1, 1.0, 0.7), pulse("Pulse", 0.8, -0.05, 1.6, 1.2),
+       diamond(1, -1.4, 2.0), diamond(2, 0.5, -1.2), diamond(3, 2.2, -2.6)],
+      [[(0.25, -0.6), (0.4, -1.6), (2.2, -2.5), (1.5, -3.8)], [(-1.1, 2.85), (-0.4, 1.0)]])
+
+# 19. Falling blobs: magma drips down a column through the ground; the tunnel crosses it once, steeply.
+stage("2 balls. Drops of magma fall down a column through the ground and burn any ball they touch. The cup lies "
+      "beyond the column: cross it once, steep and fast, and finish the dig when a drop has just gone by.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *goal(1.7, -3.9),
+       drippers(-5.6, ("MagmaBlob", 0.3, 4.3, 1.4)),
+       stone("Stone", -1.0, -1.2, 2.6, 0.5), stone("Ledge", 0.9, -1.9, 1.2, 0.5),
+       diamond(1, -0.3, 1.6), diamond(2, 0.9, -0.6), diamond(3, 2.3, -2.6)],
+      [[(-1.1, 2.85), (-0.5, 1.4), (1.0, -0.5), (2.3, -2.2), (1.7, -3.8)]])
+
+# 20. Switch and slider: a slider plugs the hole in a chamber floor; the switch in the chamber slides it away.
+stage("2 balls. A slider plugs the only hole in a stone chamber floor. The switch that slides it away sits at the "
+      "chamber's far end: let the balls in where they roll over the switch, not onto the plug.",
+      [start_area(1.6, 3.3, low=-1), balls_in_start(1.6, 3.3, 2, low=-1), *goal(-1.4, -3.9),
+       hole_box("Chamber", 0.0, 0.65, 4.0, 1.0),
+       stone("FloorLeft", -1.3, 0.0, 1.8, 0.4, rotation=-4), stone("FloorRight", 1.3, 0.0, 1.8, 0.4, rotation=4),
+       floor_switch("Switch", -1.6, 0.2, [slider("Plug", 0.0, 0.05, (1.0, 0.0), 0.8, 0.9)]),
+       stone("Sill", 0.0, -1.5, 1.8, 0.4),
+       diamond(1, 1.0, 2.0), diamond(2, -1.0, 0.5), diamond(3, -2.2, -2.4)],
+      [[(0.0, 0.1), (-0.3, -0.7), (-1.6, -1.0), (-2.2, -2.2), (-1.4, -3.8)], [(1.1, 2.85), (-1.2, 1.6), (-1.8, 0.5)]])
 
 
 # ---- the tall developer stage -------------------------------------------------------------------------
