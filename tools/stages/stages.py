@@ -14,6 +14,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import layers  # noqa: E402
 
 # Sorting orders of the stage sprites (the game's LayerOrder table).
 EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
@@ -605,7 +606,8 @@ def scene(objects):
 
 def write_json(path, data):
     with open(path, "w") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
+        # Draw orders go out as the game's layer names (a LayerSetter), not as numbers.
+        json.dump(layers.named(data), f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 
