@@ -19,7 +19,7 @@ public sealed class DataTableTests
         var bonus = runtime.Content.Load<DataLoginbonus>("data/DataLoginbonus.json");
         var system = runtime.Content.Load<DataSystem>("data/DataSystem.json");
 
-        Assert.Equal(Enumerable.Range(1, 20).Select(i => $"Stage{i:000}"), stages.Order.Select(o => o.StageName));
+        Assert.Equal(Enumerable.Range(1, 23).Select(i => $"Stage{i:000}"), stages.Order.Select(o => o.StageName));
         Assert.Equal(DataBallSkin.LockType.None, skins.Find(0)!.Lock);
         Assert.All(skins.Skins, s => Assert.NotNull(s.Sprite));
         Assert.Equal(Enum.GetValues<DataBgColor.BgType>().Length, colors.BgList.Count);

@@ -80,16 +80,16 @@ public sealed class DebugSelectTests : IDisposable
     }
 
     [Theory]
-    [InlineData("0", "ステージ 0 はありません。1〜20 の番号を入れてください")]
-    [InlineData("-3", "ステージ -3 はありません。1〜20 の番号を入れてください")]
-    [InlineData("21", "ステージ 21 はありません。1〜20 の番号を入れてください")]
-    [InlineData("", "「」は番号ではありません。1〜20 の数字を入れてください")]
-    [InlineData("-", "「-」は番号ではありません。1〜20 の数字を入れてください")]
+    [InlineData("0", "ステージ 0 はありません。1〜23 の番号を入れてください")]
+    [InlineData("-3", "ステージ -3 はありません。1〜23 の番号を入れてください")]
+    [InlineData("24", "ステージ 24 はありません。1〜23 の番号を入れてください")]
+    [InlineData("", "「」は番号ではありません。1〜23 の数字を入れてください")]
+    [InlineData("-", "「-」は番号ではありません。1〜23 の数字を入れてください")]
     public void A_number_outside_the_order_table_is_refused_with_a_message_and_the_picker_stays(string typed, string message)
     {
-        Assert.Equal(20, Table.Order.Count);
+        Assert.Equal(23, Table.Order.Count);
         var picker = Open();
-        Assert.Equal("1〜20 の番号を入れてください", Message(picker));
+        Assert.Equal("1〜23 の番号を入れてください", Message(picker));
         Enter(picker, typed);
         Assert.Equal(message, Message(picker));
         Assert.Null(StageOpened());
@@ -102,7 +102,7 @@ public sealed class DebugSelectTests : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(20)]
+    [InlineData(23)]
     public void The_first_and_the_last_order_numbers_open_their_stage_as_the_one_being_played(int orderNo)
     {
         var row = Table.Order[orderNo - 1];

@@ -49,11 +49,11 @@ public sealed class StagePickerJourneyTests : IDisposable
 
         // A number past the table is refused where the tester sees it; the corrected one opens its stage.
         keys.Backspace();
-        keys.Type("21");
+        keys.Type("24");
         session.Step();
         session.Tap(picker.Transform.Find("Canvas/Decide")!.GameObject);
         session.Step(10);
-        Assert.Contains("21", message.Value, StringComparison.Ordinal);
+        Assert.Contains("24", message.Value, StringComparison.Ordinal);
         Assert.Null(GameController.Instance);
 
         keys.Backspace(2);
