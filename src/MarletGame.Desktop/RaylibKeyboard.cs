@@ -14,6 +14,7 @@ public sealed class RaylibKeyboard : IKeyboardSource
 
     private readonly StringBuilder typed = new();
     private readonly List<string> keys = [];
+    private readonly HashSet<KeyboardKey> pressed = [];
 
     public KeyboardFrame Read(int frame)
     {
@@ -28,9 +29,15 @@ public sealed class RaylibKeyboard : IKeyboardSource
         var backspaces = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
         var submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         keys.Clear();
+        // The queue keeps a press even when the key came up again before this frame (a quick tap).
+        pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)k);
+        }
         foreach (var (key, name) in Named)
         {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if ((pressed.Contains(key) || Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && !keys.Contains(name))
             {
                 keys.Add(name);
             }

@@ -13,15 +13,18 @@ public static class WindowRun
 
     public static string? Xvfb => FindOnPath("xvfb-run");
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => Run(null, args);
+
+    /// <summary>A run with some environment variables set for the program (its pictures folder, say).</summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         lock (OneDisplayAtATime)
         {
-            return RunAlone(args);
+            return RunAlone(environment, args);
         }
     }
 
-    private static (int ExitCode, string Output) RunAlone(string[] args)
+    private static (int ExitCode, string Output) RunAlone(IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException("xvfb-run is not on PATH"))
         {
@@ -29,6 +32,10 @@ public static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         // A test reaches nothing beyond this machine: no time server, no desktop notifications.
         foreach (var arg in (string[])["-a", "dotnet", DesktopDll(), .. args, "--offline"])
         {

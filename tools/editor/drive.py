@@ -30,7 +30,9 @@ for step in json.load(open(steps)):
             cmd += ["mousemove", *at(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t), "sleep", f"{1 / 60:.4f}"]
         cmd += ["sleep", "0.1", "mouseup", "1", "sleep", "0.2"]
     elif kind == "key":
-        cmd += ["key", step[1], "sleep", "0.2"]
+        # Held a moment, as a hand presses keys, so the frame sees the modifiers down with the key.
+        names = step[1].split("+")
+        cmd += [a for n in names for a in ("keydown", n)] + ["sleep", "0.1"] + [a for n in reversed(names) for a in ("keyup", n)] + ["sleep", "0.2"]
     elif kind == "wait":
         cmd += ["sleep", str(step[1])]
 subprocess.run(cmd, check=True)

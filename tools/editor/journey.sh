@@ -5,6 +5,8 @@
 # by the mouse. Screenshots go to OUT (default: a new temporary folder).
 # usage: tools/editor/journey.sh [OUT]   Needs Xvfb and xdotool (installed with apt when missing, as root).
 set -euo pipefail
+# Job control, so the game started in the background hears the Ctrl+C (SIGINT) that ends it with its screenshot.
+set -m
 cd "$(dirname "$0")/../.."
 for tool in Xvfb:xvfb xdotool:xdotool; do
   if ! command -v "${tool%%:*}" >/dev/null; then
@@ -18,7 +20,7 @@ game=src/MarletGame.Desktop/bin/Release/net10.0/MarletGame.Desktop.dll
 export DISPLAY=:79
 Xvfb "$DISPLAY" -screen 0 800x1200x24 >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill $xvfb' EXIT
+trap "kill $xvfb" EXIT
 sleep 1
 data=$(mktemp -d)
 

@@ -2,6 +2,7 @@
 """Moves the real mouse along a dig plan inside the game window, in one xdotool run so the timing between
 moves holds. usage: drive_mouse.py PLAN.json WINDOW_X WINDOW_Y WINDOW_W WINDOW_H"""
 import json
+import os
 import subprocess
 import sys
 
@@ -11,10 +12,13 @@ scale = min(ww / 640, wh / 1136)
 ox = wx + (ww - 640 * scale) / 2
 oy = wy + (wh - 1136 * scale) / 2
 events = json.load(open(plan))["events"]
+# On a busy machine the window runs below 60 frames a second and would see a real-time drag in coarse jumps;
+# MARLET_DRIVE_SLOW=3 moves the mouse three times slower, so the game still sees every step of the plan.
+slow = float(os.environ.get("MARLET_DRIVE_SLOW", "1"))
 cmd = ["xdotool"]
 prev = events[0]["frame"]
 for e in events:
-    dt = (e["frame"] - prev) / 60.0
+    dt = (e["frame"] - prev) / 60.0 * slow
     prev = e["frame"]
     if dt > 0:
         cmd += ["sleep", f"{dt:.4f}"]

@@ -10,6 +10,10 @@ every ball, which tools/stages/solutions.py turns into content/solutions.
 Run from the repository root: python3 tools/stages/stages.py
 """
 import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 
 # Sorting orders of the stage sprites (the game's LayerOrder table).
 EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
@@ -631,6 +635,11 @@ stage("2 balls. The first stage two screens deep: the view follows the balls dow
       scrolled=True)
 
 
+# The late stages live in their own module; they follow the ones above.
+import stages_late  # noqa: E402
+stages_late.add(sys.modules[__name__])
+
+
 # ---- writing ------------------------------------------------------------------------------------------
 
 
@@ -651,6 +660,7 @@ def main():
     write_json("content/templates/stage/Stage.json", template())
     order = []
     for i, s in enumerate(STAGES, start=1):
+        i = s.get("no", i)
         name = f"Stage{i:03d}"
         write_json(f"content/scenes/{name}.json", scene(s["objects"]))
         order.append({"StageNo": i, "StageName": name, "Guid": ""})

@@ -372,7 +372,7 @@ public sealed class StageEditorScreen : Behaviour
     private void Refresh(bool force)
     {
         var s = session!;
-        var key = $"{s.Editor.Document.Snapshot()}|{s.Selected}|{s.SettingIndex}|{s.Snap}|{s.PaletteIndex}";
+        var key = $"{s.Editor.Document.Snapshot()}|{s.Selected}|{s.SettingIndex}|{s.Snap}|{s.PaletteIndex}|{s.Editor.Dirty}|{s.Solution is null}|{s.Status}";
         if (_Camera is not null && s.ScrollY != cameraY)
         {
             cameraY = s.ScrollY;

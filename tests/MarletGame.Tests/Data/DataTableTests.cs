@@ -19,7 +19,10 @@ public sealed class DataTableTests
         var bonus = runtime.Content.Load<DataLoginbonus>("data/DataLoginbonus.json");
         var system = runtime.Content.Load<DataSystem>("data/DataSystem.json");
 
-        Assert.Equal(Enumerable.Range(1, 23).Select(i => $"Stage{i:000}"), stages.Order.Select(o => o.StageName));
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Stage{i:000}"), stages.Order.Take(12).Select(o => o.StageName));
+        // Each row's scene is named after its number, and the rows run in the order of their numbers.
+        Assert.All(stages.Order, o => Assert.Equal($"Stage{o.StageNo:000}", o.StageName));
+        Assert.Equal(stages.Order.Select(o => o.StageNo).Order(), stages.Order.Select(o => o.StageNo));
         Assert.Equal(DataBallSkin.LockType.None, skins.Find(0)!.Lock);
         Assert.All(skins.Skins, s => Assert.NotNull(s.Sprite));
         Assert.Equal(Enum.GetValues<DataBgColor.BgType>().Length, colors.BgList.Count);

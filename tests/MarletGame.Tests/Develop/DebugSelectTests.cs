@@ -80,18 +80,21 @@ public sealed class DebugSelectTests : IDisposable
     }
 
     [Theory]
-    [InlineData("0", "ステージ 0 はありません。1〜23 の番号を入れてください")]
-    [InlineData("-3", "ステージ -3 はありません。1〜23 の番号を入れてください")]
-    [InlineData("24", "ステージ 24 はありません。1〜23 の番号を入れてください")]
-    [InlineData("", "「」は番号ではありません。1〜23 の数字を入れてください")]
-    [InlineData("-", "「-」は番号ではありません。1〜23 の数字を入れてください")]
+    [InlineData("0", "ステージ 0 はありません。1〜{n} の番号を入れてください")]
+    [InlineData("-3", "ステージ -3 はありません。1〜{n} の番号を入れてください")]
+    [InlineData("{n+1}", "ステージ {n+1} はありません。1〜{n} の番号を入れてください")]
+    [InlineData("", "「」は番号ではありません。1〜{n} の数字を入れてください")]
+    [InlineData("-", "「-」は番号ではありません。1〜{n} の数字を入れてください")]
     public void A_number_outside_the_order_table_is_refused_with_a_message_and_the_picker_stays(string typed, string message)
     {
-        Assert.Equal(23, Table.Order.Count);
+        // {n} is the number of rows in the order table, {n+1} the first number past it.
+        var n = Table.Order.Count;
+        string Fill(string text) => text.Replace("{n+1}", (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{n}", n.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var picker = Open();
-        Assert.Equal("1〜23 の番号を入れてください", Message(picker));
-        Enter(picker, typed);
-        Assert.Equal(message, Message(picker));
+        Assert.Equal(Fill("1〜{n} の番号を入れてください"), Message(picker));
+        Enter(picker, Fill(typed));
+        Assert.Equal(Fill(message), Message(picker));
         Assert.Null(StageOpened());
         Assert.Equal(0, SaveManager.Instance!.Game.PlayingStageNo);
 
@@ -102,9 +105,11 @@ public sealed class DebugSelectTests : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(23)]
+    [InlineData(0)]
     public void The_first_and_the_last_order_numbers_open_their_stage_as_the_one_being_played(int orderNo)
     {
+        // 0 stands for the last row.
+        orderNo = orderNo == 0 ? Table.Order.Count : orderNo;
         var row = Table.Order[orderNo - 1];
         var picker = Open();
         Enter(picker, orderNo.ToString(System.Globalization.CultureInfo.InvariantCulture), byButton: orderNo == 1);

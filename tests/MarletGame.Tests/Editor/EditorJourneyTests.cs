@@ -75,6 +75,27 @@ public sealed class EditorJourneyTests
         Assert.All(balls, b => Assert.Equal(Provider.Status.GoalDone, b.GetStatus));
     }
 
+    /// <summary>A stage made from blank in the real window (tools/editor/journey.sh), saved with the dig recorded there.</summary>
+    [Fact]
+    public void A_stage_made_and_play_tested_in_the_window_replays_headless_to_a_clear_with_every_ball()
+    {
+        var stageFile = Path.Combine(AppContext.BaseDirectory, "Editor", "Made", "NewStage.json");
+        var document = StageFiles.Open(stageFile, EditorFixture.Palette);
+        Assert.Empty(StageValidator.Check(document, EditorFixture.Palette));
+
+        using var replay = new HeadlessSession(GameTestRuntime.ContentRoot, [typeof(GameAssembly).Assembly], runtime =>
+        {
+            GameAssembly.Prepare(runtime);
+            StageFiles.Register(runtime.Content, stageFile);
+        }, PointerRecording.Load(StageFiles.SolutionBeside(stageFile)), scene: StageFiles.SceneNameOf(stageFile));
+        replay.Start();
+        replay.Step(900);
+
+        Assert.Equal(GameStatus.Clear, GameController.Instance!.Status);
+        Assert.All(EngineObject.FindObjectsByType<Provider>(), b => Assert.Equal(Provider.Status.GoalDone, b.GetStatus));
+        Assert.Equal(3, GameController.Instance.GetStar());
+    }
+
     [Fact]
     public void A_stage_with_problems_is_neither_played_nor_saved_and_says_why()
     {

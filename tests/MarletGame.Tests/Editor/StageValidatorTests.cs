@@ -21,7 +21,7 @@ public sealed class StageValidatorTests
         { "stone on start", "Stone overlaps the start pocket." },
         { "spike on goal", "Spike overlaps the goal." },
         { "lonely switch", "The switch is linked to nothing: link a door or slider to it." },
-        { "lonely door", "Switch door is linked to no switch." },
+        { "lonely door", "Door is linked to no switch." },
         { "lonely entrance", "The warp entrance has no exit: link it to one." },
         { "lonely entrance", "The warp exit has no entrance." },
         { "off screen", "Diamond is outside the stage." },

@@ -49,14 +49,14 @@ public sealed class StagePickerJourneyTests : IDisposable
 
         // A number past the table is refused where the tester sees it; the corrected one opens its stage.
         keys.Backspace();
-        keys.Type("24");
+        keys.Type("999");
         session.Step();
         session.Tap(picker.Transform.Find("Canvas/Decide")!.GameObject);
         session.Step(10);
-        Assert.Contains("24", message.Value, StringComparison.Ordinal);
+        Assert.Contains("999", message.Value, StringComparison.Ordinal);
         Assert.Null(GameController.Instance);
 
-        keys.Backspace(2);
+        keys.Backspace(3);
         keys.Type("3");
         keys.Enter();
         session.StepUntil(() => InStage("Stage003", GameStatus.Play), "Stage003 playing");
