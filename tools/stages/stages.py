@@ -626,7 +626,7 @@ stage("2 balls. The first stage two screens deep: the view follows the balls dow
       "ahead. Half way a square hole holds a solid island: the balls roll off it into the ring round it, whose "
       "floor is dug to lead on. Spikes on the second screen sit right under the ring, so the last tunnel swings "
       "out to the right.",
-      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1),
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *deep_earth(2),
        stone("Shelf", 0.8, -1.0, 4.8, 0.5),
        ring_hole("Ring", 0.0, -6.0, 3.0, 1.2),
        *spikes("Spike", 1.2, -10.5, 2),
