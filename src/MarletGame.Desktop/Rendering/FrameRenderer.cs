@@ -23,6 +23,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly UIPainter ui;
     private readonly StaticLayerCache cache;
     private readonly BlurCutOutPass blob;
+    private readonly CursorPainter cursor;
     private readonly Dictionary<Camera, RenderTexture2D> effectPictures = [];
     private readonly List<Camera> goneCameras = [];
     private RenderTexture2D current;
@@ -36,9 +37,30 @@ public sealed class FrameRenderer : IDisposable
         ui = new UIPainter(textures, fonts, state);
         cache = new StaticLayerCache(painter, state, textures);
         blob = new BlurCutOutPass(state, log);
+        cursor = new CursorPainter(textures, state);
     }
 
+    /// <summary>Draws the pointer picture the game asks for over the finished picture (after any capture of it).</summary>
+    public void DrawCursor(EngineRuntime runtime, RenderTexture2D picture) => cursor.Draw(runtime, picture, window: true);
+
     public StaticLayerCache StaticLayers => cache;
+
+    /// <summary>
+    /// Draws blob cameras as if the host had no blob shaders (their picture laid over unblurred), so a benchmark
+    /// can set the same frames side by side with and without the pass.
+    /// </summary>
+    public bool BlobPassOff { get; set; }
+
+    /// <summary>Whether the last frame drew a blob pass (a camera with an enabled blob effect).</summary>
+    public bool DrewBlobCamera { get; private set; }
+
+    /// <summary>Whether a shader named by the game can be drawn here ("Blur" and "CutOut" of the blob pass, "Shine").</summary>
+    public bool Supports(string shader) => shader switch
+    {
+        "Blur" or "CutOut" => blob.Available,
+        Materials.Shine => materials.SupportsShine(),
+        _ => false,
+    };
 
     public FontCache Fonts => fonts;
 
@@ -48,6 +70,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
     {
         cache.BeginFrame();
+        DrewBlobCamera = false;
         textures.DropDestroyedTargets();
         var batches = runtime.UI.BuildDrawLists();
         var overlay = runtime.Render.BuildOverlay();
@@ -115,7 +138,8 @@ public sealed class FrameRenderer : IDisposable
                     WorldPainter.DrawPicture(textures.Target(background).Texture, 0, 0, width, height);
                 }
             }
-            if (!blob.Apply(own, effect, BindOutput, width, height))
+            DrewBlobCamera = true;
+            if (BlobPassOff || !blob.Apply(own, effect, BindOutput, width, height))
             {
                 BindOutput();
                 state.DefaultShader();
@@ -260,6 +284,8 @@ public sealed class FrameRenderer : IDisposable
         }
         effectPictures.Clear();
         blob.Dispose();
+        painter.Dispose();
+        materials.Dispose();
         cache.Dispose();
         fonts.Dispose();
         textures.Dispose();

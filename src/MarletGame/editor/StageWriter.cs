@@ -63,13 +63,16 @@ public static class StageWriter
                     children.Add(new JsonObject { ["template"] = StageLayout.GoalTemplate, ["name"] = "Goal", ["position"] = Position(item.X, item.Y) });
                     break;
                 case PaletteRole.Cave:
-                    children.Add(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true));
+                    children.Add(Turned(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true), item));
                     break;
                 case PaletteRole.Stone:
-                    children.Add(Stone(NameFor("Stone"), item));
+                    children.Add(Turned(Stone(NameFor("Stone"), item), item));
                     break;
                 case PaletteRole.Island:
                     children.Add(Island(NameFor("Island"), item));
+                    break;
+                case PaletteRole.Ring:
+                    children.Add(Ring(NameFor("Ring"), item));
                     break;
                 default:
                     var node = Template(item, entry, NameFor(entry.Id), item.X, item.Y);
@@ -92,11 +95,66 @@ public static class StageWriter
                     break;
             }
         }
+        // Earth under the template's own two screens, every other one mirrored so the seams match.
+        for (var i = 2; i <= document.Screens && document.Screens > 1; i++)
+        {
+            var earth = Sprite(StageLayout.EarthSprite, StageLayout.EarthOrder, 0, 0);
+            var settings = (JsonObject)earth["settings"]!;
+            settings.Remove("DrawMode");
+            settings.Remove("Size");
+            settings["Static"] = true;
+            settings["FlipY"] = i % 2 == 1;
+            children.Insert(Math.Min(i - 2 + DeepEarthAt(document, palette), children.Count), new JsonObject
+            {
+                ["name"] = $"EarthDeep{i}",
+                ["position"] = Position(0, -StageLayout.ScreenHeight * i),
+                ["components"] = new JsonArray(earth),
+            });
+        }
         var root = new JsonObject
         {
             ["objects"] = new JsonArray(new JsonObject { ["template"] = StageLayout.StageTemplate, ["name"] = "Stage", ["children"] = children }),
         };
         return root.ToJsonString(Options) + "\n";
+    }
+
+    // The deep earth follows the start pocket and its balls, as the shipped tall stage has it.
+    private static int DeepEarthAt(StageDocument document, Palette palette)
+        => document.Items.Count > 0 && palette.Get(document.Items[0].Kind).Role == PaletteRole.Start ? 2 : 0;
+
+    private static JsonObject Ring(string name, StageItem item)
+    {
+        float o = item.Width, i = item.Height;
+        JsonArray Square(float side) => new(Pair(-side / 2, -side / 2), Pair(side / 2, -side / 2), Pair(side / 2, side / 2), Pair(-side / 2, side / 2));
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["position"] = Position(item.X, item.Y),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "CollisionMerger" }, new JsonObject { ["type"] = "BoxColliderGenerator" }),
+            ["children"] = new JsonArray(
+                new JsonObject
+                {
+                    ["name"] = "Outer",
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(o, o) } },
+                        new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(o)), ["UsedByComposite"] = true } },
+                        Sprite(StageLayout.HoleSprite, StageLayout.CaveOrder, o, o)),
+                    ["children"] = new JsonArray(new JsonObject
+                    {
+                        ["name"] = "Rim",
+                        ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, StageLayout.RimOrder, o + StageLayout.RimMargin, o + StageLayout.RimMargin)),
+                    }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "Island",
+                    ["rotation"] = new JsonArray(0, 0, StageLayout.RingTurn),
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(i, i), ["_Angle"] = StageLayout.RingTurn } },
+                        new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(i)) } },
+                        Sprite(StageLayout.IslandSprite, StageLayout.IslandOrder, i, i)),
+                }),
+        };
     }
 
     private static JsonObject Template(StageItem item, PaletteEntry entry, string name, float x, float y)
@@ -133,11 +191,26 @@ public static class StageWriter
             if (item.Settings.TryGetValue(setting.Key, out var value))
             {
                 SettingsOf(setting.Component)[setting.Name] = value.Length == 1 ? Number(value[0]) : new JsonArray([.. value.Select(v => (JsonNode)Number(v))]);
+                foreach (var derived in setting.Derived)
+                {
+                    var numbers = derived.Add.Select((a, k) => StageItem.Round(a + (derived.Scale[k] * value[0]))).ToArray();
+                    SettingsOf(derived.Component)[derived.Name] = numbers.Length == 1 ? Number(numbers[0]) : new JsonArray([.. numbers.Select(v => (JsonNode)Number(v))]);
+                }
             }
         }
         if (overrides.Count > 0)
         {
             node["overrides"] = new JsonArray([.. overrides.Select(o => (JsonNode)new JsonObject { ["component"] = o.Component, ["settings"] = o.Settings })]);
+        }
+        return node;
+    }
+
+    // A turned cave or stone carries its turn last, as the shipped stages write it.
+    private static JsonObject Turned(JsonObject node, StageItem item)
+    {
+        if (item.Rotation != 0)
+        {
+            node["rotation"] = Number(item.Rotation);
         }
         return node;
     }
