@@ -3,6 +3,9 @@ namespace MarletGame.Editor;
 /// <summary>One setting of a piece's template that the editor lets the author change: a number or a pair.</summary>
 public sealed class PaletteSetting
 {
+    /// <summary>The object inside the template that holds the component (its path below the root); null: the root.</summary>
+    public string? Object;
+
     /// <summary>The component type as the template names it.</summary>
     public string Component = "";
 
@@ -15,5 +18,8 @@ public sealed class PaletteSetting
     /// <summary>How much one key press changes it.</summary>
     public float Step = 0.1f;
 
-    public string Key => $"{Component}.{Name}";
+    /// <summary>Settings written with this one, computed from its first number.</summary>
+    public List<PaletteDerived> Derived = [];
+
+    public string Key => Object is null ? $"{Component}.{Name}" : $"{Object}/{Component}.{Name}";
 }

@@ -28,7 +28,8 @@ internal static class EditorFixture
         editor.Rotate(start, -8f);
         var cave = editor.Place("Cave", 0.4f, 0.2f);
         editor.Resize(cave, 0.6f, 2.4f);
-        editor.Place("Stone", -1.5f, -1.2f);
+        var stone = editor.Place("Stone", -1.5f, -1.2f);
+        editor.Rotate(stone, -10f);
         var island = editor.Place("Island", 0.9f, -2.1f);
         editor.Rotate(island, -11f);
         var fan = editor.Place("Fan", 2.5f, 1.0f);
@@ -52,6 +53,10 @@ internal static class EditorFixture
         var ring = editor.Place("Ring", 0f, -9f);
         editor.Resize(ring, 3.2f, 1.2f);
         editor.SetScreens(2);
+        var water = editor.Place("Water", 1.5f, 3.9f);
+        editor.SetSetting(water, "Spout/Generator._Num", [300f]);
+        editor.SetSetting(water, "DeadLine._OffsetY", [-9.5f]);
+        editor.Place("Magma", -1.5f, -14f);
         return editor;
     }
 }
