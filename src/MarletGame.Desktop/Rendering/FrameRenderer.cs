@@ -35,6 +35,7 @@ public sealed class FrameRenderer : IDisposable
         materials = new Materials(state, log);
         painter = new WorldPainter(textures, materials);
         ui = new UIPainter(textures, fonts, state);
+        ui.DrawShine = painter.DrawShine;
         cache = new StaticLayerCache(painter, state, textures);
         blob = new BlurCutOutPass(state, log);
         cursor = new CursorPainter(textures, state);

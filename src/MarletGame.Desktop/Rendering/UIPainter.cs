@@ -12,6 +12,12 @@ namespace MarletGame.Desktop.Rendering;
 /// </summary>
 public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderState state)
 {
+    private readonly DrawVertex[] shineCorners = new DrawVertex[4];
+    private static readonly int[] ShineTriangles = [0, 1, 2, 0, 2, 3];
+
+    /// <summary>Draws a quad whose material is the shine (set by the frame renderer; null: quads draw plainly).</summary>
+    public Func<ReadOnlyMemory<DrawVertex>, ReadOnlyMemory<int>, Raylib_cs.Texture2D, PixelMap, bool>? DrawShine { get; set; }
+
     private RectF? scissor;
 
     public void Draw(UICanvasBatch batch, int width, int height)
@@ -68,6 +74,10 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
 
     private void DrawQuad(in UIQuad q, float sx, float sy, int height)
     {
+        if (q.Material == Materials.Shine && DrawShine is { } shine && q.Texture is { } shineTexture && DrawShineQuad(shine, q, shineTexture, sx, height))
+        {
+            return;
+        }
         uint id;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (q.Texture is { } texture)
@@ -101,6 +111,24 @@ public sealed class UIPainter(TextureCache textures, FontCache fonts, RenderStat
         Vertex(q.TopLeft, u0, v0, sx, sy, height);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private bool DrawShineQuad(Func<ReadOnlyMemory<DrawVertex>, ReadOnlyMemory<int>, Raylib_cs.Texture2D, PixelMap, bool> shine, in UIQuad q, Engine.Rendering.Texture2D texture, float sx, int height)
+    {
+        var (gpu, flipped) = textures.Get(texture);
+        var w = (float)Math.Max(texture.Width, 1);
+        var h = (float)Math.Max(texture.Height, 1);
+        float u0 = q.Source.X / w, u1 = q.Source.XMax / w, v0 = q.Source.Y / h, v1 = q.Source.YMax / h;
+        // Reference pixels (y up) as world points of a map that scales them into the picture (y down).
+        shineCorners[0] = new DrawVertex(q.BottomLeft, new Vector2(u0, v1), q.Color, q.UV2BottomLeft);
+        shineCorners[1] = new DrawVertex(q.BottomRight, new Vector2(u1, v1), q.Color, q.UV2BottomRight);
+        shineCorners[2] = new DrawVertex(q.TopRight, new Vector2(u1, v0), q.Color, q.UV2TopRight);
+        shineCorners[3] = new DrawVertex(q.TopLeft, new Vector2(u0, v0), q.Color, q.UV2TopLeft);
+        _ = flipped;
+        var drawn = shine(shineCorners, ShineTriangles, gpu, new PixelMap(sx, 0f, height));
+        state.Reset();
+        state.Blend(BlendKind.Alpha);
+        return drawn;
     }
 
     private static void Vertex(Vector2 p, float u, float v, float sx, float sy, int height)

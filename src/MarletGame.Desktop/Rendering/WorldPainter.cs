@@ -108,5 +108,17 @@ public sealed class WorldPainter(TextureCache textures, Materials materials) : I
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Shine triangles already in reference pixels (a UI quad), or false when the shine cannot be drawn here.</summary>
+    public bool DrawShine(ReadOnlyMemory<DrawVertex> vertices, ReadOnlyMemory<int> indices, Raylib_cs.Texture2D texture, PixelMap map)
+    {
+        if (!materials.SupportsShine())
+        {
+            return false;
+        }
+        materials.Apply(Materials.Shine);
+        shineMesh.Draw(materials.ShineShader, vertices.Span, indices.Span, texture, map, flip: false);
+        return true;
+    }
+
     public void Dispose() => shineMesh.Dispose();
 }

@@ -51,6 +51,26 @@ public abstract class Graphic : Component, IHasAlpha
 
     protected override void Awake() => UIChecks.RequireRectTransform(this);
 
+    private IMeshModifier? meshModifier;
+    private bool lookedForModifier;
+
+    /// <summary>The mesh modifier beside this graphic, looked up once (a modifier added later calls <see cref="SetModifierDirty"/>).</summary>
+    internal IMeshModifier? MeshModifier
+    {
+        get
+        {
+            if (!lookedForModifier)
+            {
+                lookedForModifier = true;
+                meshModifier = GameObject.GetComponent<IMeshModifier>();
+            }
+            return meshModifier is Component { IsDestroyed: true } ? null : meshModifier;
+        }
+    }
+
+    /// <summary>Makes the graphic look for its mesh modifier again (one was added or removed).</summary>
+    public void SetModifierDirty() => lookedForModifier = false;
+
     /// <summary>Adds a quad for a local rectangle and its source.</summary>
     internal static void AddQuad(UICanvasBatch batch, in ScreenMap map, Texture2D? texture, RectF local, RectF source, Color color)
         => batch.AddQuad(new UIQuad(texture, source,

@@ -277,7 +277,15 @@ public sealed class UIRegistry
         if (drawing is { } batch)
         {
             batch.Clip = clip;
+            var start = batch.Count;
             graphic.Draw(batch, map, groups.Alpha);
+            if (graphic.MeshModifier is { } modifier)
+            {
+                var r = graphic.RectTransform.RectUnsynced;
+                var a = map.Map(r.X, r.Y);
+                var b = map.Map(r.XMax, r.YMax);
+                batch.Modify(start, modifier, new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
+            }
             return;
         }
         if (graphic.RaycastTarget && groups.BlocksRaycasts && (clip is not { } c || c.Contains(hitPoint))

@@ -2,6 +2,7 @@ using System.Numerics;
 using MarletGame.App.Effect;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
+using MarletGame.Engine.UI;
 using MarletGame.Tests.Gimmick;
 using Xunit;
 
@@ -79,5 +80,34 @@ public sealed class ShineTests : IDisposable
             field.Runtime.StepFrames(30);
         }
         Assert.Equal([0.25f, 0.75f, 1f, 1f, 1f, 1f, 0.25f, 0.75f, 1f, 1f, 1f, 1f], sweeps);
+    }
+
+    [Fact]
+    public void A_shiny_ui_image_gives_its_quads_the_shine_and_the_packed_band_at_each_corner_as_it_sweeps()
+    {
+        var canvas = new GameObject("Canvas", typeof(RectTransform)).AddComponent<Canvas>();
+        var rect = (RectTransform)new GameObject("Badge", typeof(RectTransform)).Transform;
+        rect.SetParent(canvas.Transform, false);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(100, 200);
+        rect.SizeDelta = new Vector2(200, 100);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = field.Runtime.Content.Load<Sprite>("sprites/gimmicks/plate.png");
+        rect.GameObject.SetActive(false);
+        var shiny = rect.GameObject.AddComponent<ShinyUI>();
+        shiny.SetSetting("_Interval", 2f);
+        rect.GameObject.SetActive(true);
+        field.Runtime.StepFrames(31);
+
+        var quad = Assert.Single(field.Runtime.UI.BuildDrawLists().SelectMany(b => b.Items)).Quad;
+        Assert.Equal("Shine", quad.Material);
+        // Bottom corners at 0 across the band, top ones at 1; the sweep half way after half a second.
+        Assert.Equal([0, 0, 63, 63], new[] { quad.UV2BottomLeft, quad.UV2BottomRight, quad.UV2TopRight, quad.UV2TopLeft }.Select(uv => (int)uv.X & 63));
+        Assert.Equal(Shiny.PackToFloat(shiny.Sweep, 1f), quad.UV2TopLeft.Y, 0f);
+        Assert.InRange(shiny.Sweep, 0.45f, 0.55f);
+        field.Runtime.StepFrames(90);
+        Assert.Equal(1f, shiny.Sweep); // resting after its second
+        field.Runtime.StepFrames(90);
+        Assert.InRange(shiny.Sweep, 0.45f, 0.55f); // half way again, half a second into the cycle that began at 3 s
     }
 }

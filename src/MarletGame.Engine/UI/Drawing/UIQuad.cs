@@ -10,4 +10,9 @@ namespace MarletGame.Engine.UI;
 /// UV rectangle), which is sampled repeating. A null <see cref="Texture"/> is a plain quad of
 /// <see cref="Color"/>. The colour is not premultiplied and already holds the canvas groups' alpha.
 /// </summary>
-public readonly record struct UIQuad(Texture2D? Texture, RectF Source, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Color);
+/// <remarks>
+/// A mesh modifier (<see cref="IMeshModifier"/>) may name a <see cref="Material"/> and give each corner a second
+/// coordinate set (<see cref="UV2BottomLeft"/> ..., packed shine data) for it.
+/// </remarks>
+public readonly record struct UIQuad(Texture2D? Texture, RectF Source, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight, Vector2 TopLeft, Color Color,
+    string? Material = null, Vector2 UV2BottomLeft = default, Vector2 UV2BottomRight = default, Vector2 UV2TopRight = default, Vector2 UV2TopLeft = default);
