@@ -123,6 +123,8 @@ internal static class PhysicsBench
         if (print)
         {
             var inside = balls.Count(b => hole.Composite.ContainsPoint(b.Position));
+            var all = samples[1..];
+            Console.WriteLine($"{drag,-7} all {strokes} strokes: median {Percentiles.Of(all, 0.5):F3} | p99 {Percentiles.Of(all, 0.99):F3} | p99.9 {Percentiles.Of(all, 0.999):F3} | max {all.Max():F3}");
             Console.WriteLine($"{drag,-7} done: {hole.Composite.PathCount} paths, {hole.Composite.PointCount} points, balls inside the union {inside}/{balls.Count}, gen0 GCs {GC.CollectionCount(0) - gcBefore}, gen2 GCs {GC.CollectionCount(2) - gen2Before}");
         }
     }

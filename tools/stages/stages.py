@@ -82,7 +82,9 @@ def template():
             {"name": "Drawer", "components": [
                 {"type": "Drag2DNoCollider"},
                 {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}},
-                {"type": "DigFeedback"}]},
+                {"type": "DigFeedback"},
+                # The shovel's blade tip, 4 pixels in from the bottom-left of its 48-pixel picture, is the hot spot.
+                {"type": "DigCursor", "settings": {"_Sprite": {"asset": "sprites/ui/shovel.png"}, "_HotSpot": [0.08, 0.08]}}]},
             # The crumbs of earth a stroke throws out; made before play, reused while digging.
             {"name": "DigEffectPooler", "tag": "Pooler/DigEffect", "components": [
                 {"type": "Pooler", "settings": {"_Prefab": {"asset": "templates/effects/DigEffect.json"}, "_PoolNum": 24}}]},

@@ -98,6 +98,7 @@ public static class GameWindow
                 {
                     PhoneFrame.Draw(target, shape);
                 }
+                renderer.DrawCursor(runtime, target);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);

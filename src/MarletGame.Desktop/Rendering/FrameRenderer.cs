@@ -23,6 +23,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly UIPainter ui;
     private readonly StaticLayerCache cache;
     private readonly BlurCutOutPass blob;
+    private readonly CursorPainter cursor;
     private readonly Dictionary<Camera, RenderTexture2D> effectPictures = [];
     private readonly List<Camera> goneCameras = [];
     private RenderTexture2D current;
@@ -36,7 +37,11 @@ public sealed class FrameRenderer : IDisposable
         ui = new UIPainter(textures, fonts, state);
         cache = new StaticLayerCache(painter, state, textures);
         blob = new BlurCutOutPass(state, log);
+        cursor = new CursorPainter(textures, state);
     }
+
+    /// <summary>Draws the pointer picture the game asks for over the finished picture (after any capture of it).</summary>
+    public void DrawCursor(EngineRuntime runtime, RenderTexture2D picture) => cursor.Draw(runtime, picture, window: true);
 
     public StaticLayerCache StaticLayers => cache;
 

@@ -9,4 +9,7 @@ public enum PaletteRole
     Cave,
     Stone,
     Island,
+
+    /// <summary>A square cave with a turned square of ground inside it (width: the cave's side, height: the ground's).</summary>
+    Ring,
 }

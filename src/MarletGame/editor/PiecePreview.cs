@@ -46,6 +46,14 @@ internal static class PiecePreview
             case PaletteRole.Island:
                 Box(root.Transform, StageLayout.IslandSprite, StageLayout.IslandOrder, item.Width, item.Height, Vector2.Zero);
                 break;
+            case PaletteRole.Ring:
+                Box(root.Transform, StageLayout.RimSprite, StageLayout.RimOrder, item.Width + StageLayout.RimMargin, item.Width + StageLayout.RimMargin, Vector2.Zero);
+                Box(root.Transform, StageLayout.HoleSprite, StageLayout.CaveOrder, item.Width, item.Width, Vector2.Zero);
+                var ground = new GameObject("Island");
+                ground.Transform.SetParent(root.Transform, false);
+                ground.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, StageLayout.RingTurn));
+                Box(ground.Transform, StageLayout.IslandSprite, StageLayout.IslandOrder, item.Height, item.Height, Vector2.Zero);
+                break;
             default:
                 var copy = Copy(content.LoadTemplate(entry.Template!), root.Transform);
                 if (entry.Sizable)

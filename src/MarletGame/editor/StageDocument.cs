@@ -14,11 +14,14 @@ public sealed class StageDocument
     /// <summary>The id the next placed piece gets.</summary>
     public int NextId { get; set; } = 1;
 
+    /// <summary>How many screens deep the stage is: a tall stage scrolls down to its goal.</summary>
+    public int Screens { get; set; } = 1;
+
     public StageItem? Find(int id) => Items.Find(i => i.Id == id);
 
     public StageDocument Clone()
     {
-        var copy = new StageDocument { NextId = NextId };
+        var copy = new StageDocument { NextId = NextId, Screens = Screens };
         copy.Items.AddRange(Items.Select(i => i.Clone()));
         return copy;
     }
@@ -27,7 +30,7 @@ public sealed class StageDocument
     public string Snapshot()
     {
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"next {NextId}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"next {NextId} screens {Screens}\n");
         foreach (var item in Items)
         {
             sb.Append(CultureInfo.InvariantCulture, $"#{item.Id} ");
@@ -41,6 +44,7 @@ public sealed class StageDocument
     public string Content()
     {
         var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"screens {Screens}\n");
         foreach (var item in Items)
         {
             item.Describe(sb, id => id == 0 ? "-" : Items.FindIndex(i => i.Id == id).ToString(CultureInfo.InvariantCulture));

@@ -113,6 +113,11 @@ public sealed class StageEditor
         });
     }
 
+    public const int MaxScreens = 5;
+
+    /// <summary>Makes the stage this many screens deep (1 to <see cref="MaxScreens"/>).</summary>
+    public void SetScreens(int screens) => Change(d => d.Screens = Math.Clamp(screens, 1, MaxScreens));
+
     /// <summary>Links a receiver to a switch or an entrance to an exit; 0 unlinks.</summary>
     public void Link(int id, int target)
     {

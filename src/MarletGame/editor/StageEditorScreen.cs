@@ -17,12 +17,12 @@ public sealed class StageEditorScreen : Behaviour
     public const string HelpText =
         "Drag from the palette to place · click: select, drag: move · Shift+click: link\n" +
         "R/Shift+R turn · +/- size · arrows move (Shift: resize) · Del delete · B balls\n" +
-        "1-9 pick a setting, PgUp/PgDn change it (Shift: 2nd number) · G grid · wheel scroll\n" +
+        "1-9 pick a setting, PgUp/PgDn change it (Shift: 2nd number) · G grid · H/Shift+H screens · wheel scroll\n" +
         "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · F5 play-test";
 
     /// <summary>The palette column's width and row height, reference-screen pixels.</summary>
     public const float PaletteWidth = 150f;
-    public const float RowHeight = 40f;
+    public const float RowHeight = 36f;
     public const float PaletteTop = 1136f - 60f;
 
     private const int MarkOrder = 900;
@@ -111,7 +111,9 @@ public sealed class StageEditorScreen : Behaviour
         HandlePointer(pointer, keys, editor);
         if (pointer.Wheel != 0)
         {
-            session.ScrollY = Math.Min(0f, session.ScrollY + (pointer.Wheel * WheelStep));
+            // Down to the last screen's middle: a one-screen stage does not scroll.
+            var deepest = -StageLayout.ScreenHeight * (editor.Document.Screens - 1);
+            session.ScrollY = Math.Clamp(session.ScrollY + (pointer.Wheel * WheelStep), deepest, 0f);
         }
         Refresh(force: false);
     }
@@ -148,6 +150,12 @@ public sealed class StageEditorScreen : Behaviour
         {
             s.Snap = !s.Snap;
             Say(s.Snap ? $"Grid snapping on ({s.Grid.ToString(CultureInfo.InvariantCulture)})." : "Grid snapping off.");
+        }
+        if (keys.Pressed("H"))
+        {
+            editor.SetScreens(editor.Document.Screens + (keys.Shift ? -1 : 1));
+            s.ScrollY = Math.Max(s.ScrollY, -StageLayout.ScreenHeight * (editor.Document.Screens - 1));
+            Say($"The stage is {editor.Document.Screens} screen(s) deep.");
         }
         if (keys.Pressed("Tab"))
         {
@@ -393,6 +401,13 @@ public sealed class StageEditorScreen : Behaviour
         view.Transform.SetParent(Transform, false);
         var content = GameObject.Runtime!.Content;
         var palette = s.Editor.Palette;
+        var earth = content.Load<Sprite>(StageLayout.EarthSprite);
+        for (var i = 1; i < s.Editor.Document.Screens; i++)
+        {
+            var deep = PiecePreview.Box(view.Transform, earth, StageLayout.EarthOrder, StageLayout.HalfWidth * 2, StageLayout.ScreenHeight, new Vector2(0, -StageLayout.ScreenHeight * i));
+            deep.DrawMode = SpriteDrawMode.Simple;
+            deep.FlipY = i % 2 == 1;
+        }
         foreach (var item in s.Editor.Document.Items)
         {
             PiecePreview.Build(item, palette.Get(item.Kind), content, view.Transform);
@@ -419,7 +434,7 @@ public sealed class StageEditorScreen : Behaviour
         {
             var dirty = s.Editor.Dirty ? " *" : "";
             var solution = s.Solution is null ? "no solution yet" : "solution kept";
-            _Status.Value = $"{s.Name}{dirty} · {problems.Count} problem(s) · {solution} · grid {(s.Snap ? "on" : "off")}\n{s.Status}";
+            _Status.Value = $"{s.Name}{dirty} · {s.Editor.Document.Screens} screen(s) · {problems.Count} problem(s) · {solution} · grid {(s.Snap ? "on" : "off")}\n{s.Status}";
         }
     }
 

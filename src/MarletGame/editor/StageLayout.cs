@@ -7,6 +7,15 @@ public static class StageLayout
     public const float HalfWidth = 3.2f;
     public const float HalfHeight = 5.68f;
 
+    /// <summary>One screen's height: a tall stage's screens follow each other downwards.</summary>
+    public const float ScreenHeight = 11.36f;
+
+    public const int EarthOrder = 10;
+    public const string EarthSprite = "sprites/stage/earth.png";
+
+    /// <summary>The lowest y a piece of a stage this many screens deep may sit at.</summary>
+    public static float Bottom(int screens) => HalfHeight - (ScreenHeight * screens);
+
     /// <summary>Balls rest this far above the start pocket's floor, this far apart.</summary>
     public const float BallLift = 0.22f;
     public const float BallSpacing = 0.45f;
@@ -23,6 +32,9 @@ public static class StageLayout
 
     // Sorting orders of the stage sprites, as the stage writer uses them.
     public const int RimOrder = 11;
+
+    /// <summary>A ring hole's ground stands turned by this many degrees (a diamond in its square).</summary>
+    public const int RingTurn = 45;
     public const int CaveOrder = 15;
     public const int IslandOrder = 16;
     public const int StartOrder = 20;

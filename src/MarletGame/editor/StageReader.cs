@@ -115,6 +115,26 @@ public sealed class StageReader
             Add(new StageItem { Kind = KindOf(PaletteRole.Stone, path), X = x, Y = y, Width = w, Height = h });
             return;
         }
+        if (components.Contains("CollisionMerger"))
+        {
+            var (x, y) = Position(node, path);
+            var parts = node.TryGetProperty("children", out var c) ? c.EnumerateArray().ToList() : [];
+            float Side(string part)
+            {
+                var p = parts.FirstOrDefault(e => Text(e, "name") == part);
+                var box = p.ValueKind == JsonValueKind.Object ? Components(p).FirstOrDefault(e => Text(e, "type") == "EditBox") : default;
+                return box.ValueKind == JsonValueKind.Object && box.TryGetProperty("settings", out var s) && s.TryGetProperty("_Size", out var size)
+                    ? Numbers(size, $"{path}/{part}", "EditBox", "_Size")[0]
+                    : throw Error($"{path}/{part}", "a ring hole has an Outer and an Island, each with its EditBox size");
+            }
+            Add(new StageItem { Kind = KindOf(PaletteRole.Ring, path), X = x, Y = y, Width = Side("Outer"), Height = Side("Island") });
+            return;
+        }
+        if (name.StartsWith("EarthDeep", StringComparison.Ordinal) && int.TryParse(name["EarthDeep".Length..], out var screen))
+        {
+            document.Screens = Math.Max(document.Screens, screen);
+            return;
+        }
         if (components.Contains("FloatingGround"))
         {
             ReadIsland(node, path);

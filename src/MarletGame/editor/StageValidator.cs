@@ -38,7 +38,7 @@ public static class StageValidator
         }
         foreach (var item in document.Items)
         {
-            if (MathF.Abs(item.X) > StageLayout.HalfWidth || MathF.Abs(item.Y) > StageLayout.HalfHeight)
+            if (MathF.Abs(item.X) > StageLayout.HalfWidth || item.Y > StageLayout.HalfHeight || item.Y < StageLayout.Bottom(document.Screens))
             {
                 Add(item, $"{EntryOf(item).Label} is outside the stage.");
             }
@@ -99,7 +99,8 @@ public static class StageValidator
     }
 
     public static (float W, float H) SizeOf(StageItem item, PaletteEntry entry)
-        => entry.Sizable ? (item.Width, item.Height) : (entry.Size[0] * item.Scale, entry.Size[1] * item.Scale);
+        => entry.Role == PaletteRole.Ring ? (item.Width, item.Width)
+            : entry.Sizable ? (item.Width, item.Height) : (entry.Size[0] * item.Scale, entry.Size[1] * item.Scale);
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
         => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;

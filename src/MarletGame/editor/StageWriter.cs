@@ -71,6 +71,9 @@ public static class StageWriter
                 case PaletteRole.Island:
                     children.Add(Island(NameFor("Island"), item));
                     break;
+                case PaletteRole.Ring:
+                    children.Add(Ring(NameFor("Ring"), item));
+                    break;
                 default:
                     var node = Template(item, entry, NameFor(entry.Id), item.X, item.Y);
                     if (entry.Link == LinkRole.Switch)
@@ -92,11 +95,66 @@ public static class StageWriter
                     break;
             }
         }
+        // Earth under the template's own two screens, every other one mirrored so the seams match.
+        for (var i = 2; i <= document.Screens && document.Screens > 1; i++)
+        {
+            var earth = Sprite(StageLayout.EarthSprite, StageLayout.EarthOrder, 0, 0);
+            var settings = (JsonObject)earth["settings"]!;
+            settings.Remove("DrawMode");
+            settings.Remove("Size");
+            settings["Static"] = true;
+            settings["FlipY"] = i % 2 == 1;
+            children.Insert(Math.Min(i - 2 + DeepEarthAt(document, palette), children.Count), new JsonObject
+            {
+                ["name"] = $"EarthDeep{i}",
+                ["position"] = Position(0, -StageLayout.ScreenHeight * i),
+                ["components"] = new JsonArray(earth),
+            });
+        }
         var root = new JsonObject
         {
             ["objects"] = new JsonArray(new JsonObject { ["template"] = StageLayout.StageTemplate, ["name"] = "Stage", ["children"] = children }),
         };
         return root.ToJsonString(Options) + "\n";
+    }
+
+    // The deep earth follows the start pocket and its balls, as the shipped tall stage has it.
+    private static int DeepEarthAt(StageDocument document, Palette palette)
+        => document.Items.Count > 0 && palette.Get(document.Items[0].Kind).Role == PaletteRole.Start ? 2 : 0;
+
+    private static JsonObject Ring(string name, StageItem item)
+    {
+        float o = item.Width, i = item.Height;
+        JsonArray Square(float side) => new(Pair(-side / 2, -side / 2), Pair(side / 2, -side / 2), Pair(side / 2, side / 2), Pair(-side / 2, side / 2));
+        return new JsonObject
+        {
+            ["name"] = name,
+            ["position"] = Position(item.X, item.Y),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "CollisionMerger" }, new JsonObject { ["type"] = "BoxColliderGenerator" }),
+            ["children"] = new JsonArray(
+                new JsonObject
+                {
+                    ["name"] = "Outer",
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(o, o) } },
+                        new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(o)), ["UsedByComposite"] = true } },
+                        Sprite(StageLayout.HoleSprite, StageLayout.CaveOrder, o, o)),
+                    ["children"] = new JsonArray(new JsonObject
+                    {
+                        ["name"] = "Rim",
+                        ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, StageLayout.RimOrder, o + StageLayout.RimMargin, o + StageLayout.RimMargin)),
+                    }),
+                },
+                new JsonObject
+                {
+                    ["name"] = "Island",
+                    ["rotation"] = new JsonArray(0, 0, StageLayout.RingTurn),
+                    ["components"] = new JsonArray(
+                        new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(i, i), ["_Angle"] = StageLayout.RingTurn } },
+                        new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(i)) } },
+                        Sprite(StageLayout.IslandSprite, StageLayout.IslandOrder, i, i)),
+                }),
+        };
     }
 
     private static JsonObject Template(StageItem item, PaletteEntry entry, string name, float x, float y)

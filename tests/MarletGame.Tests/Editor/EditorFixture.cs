@@ -49,6 +49,9 @@ internal static class EditorFixture
         var exit = editor.Place("WarpOut", 2.4f, -2.5f);
         var entrance = editor.Place("WarpIn", -2.4f, -0.6f);
         editor.Link(entrance, exit);
+        var ring = editor.Place("Ring", 0f, -9f);
+        editor.Resize(ring, 3.2f, 1.2f);
+        editor.SetScreens(2);
         return editor;
     }
 }

@@ -42,10 +42,12 @@ public sealed class StageFileRoundTripTests
         Assert.Equal(0.2f, door.Position.Y, 3);
     }
 
-    [Fact]
-    public void A_shipped_stage_opens_in_the_editor_and_writes_back_the_same_objects()
+    [Theory]
+    [InlineData("Stage004")] // caves, stones, ice, diamonds, a leaning start pocket
+    [InlineData("TallTest")] // three screens deep, a ring hole
+    public void A_shipped_stage_opens_in_the_editor_and_writes_back_the_same_objects(string scene)
     {
-        var file = Path.Combine(GameTestRuntime.ContentRoot, "scenes", "Stage004.json");
+        var file = Path.Combine(GameTestRuntime.ContentRoot, "scenes", scene + ".json");
         var document = StageReader.Read(File.ReadAllText(file), file, EditorFixture.Palette);
 
         var written = StageWriter.Write(document, EditorFixture.Palette);

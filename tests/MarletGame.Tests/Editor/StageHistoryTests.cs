@@ -27,6 +27,9 @@ public sealed class StageHistoryTests
         var door = editor.Place("Door", -1f, 1f); Note();
         editor.Link(door, sw); Note();
         editor.Delete(sw); Note();
+        editor.SetScreens(3); Note();
+        var ring = editor.Place("Ring", 0f, -12f); Note();
+        editor.Resize(ring, 3f, 1f); Note();
 
         for (var i = states.Count - 2; i >= 0; i--)
         {

@@ -116,6 +116,23 @@ public sealed class DiamondFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_diamond_collected_while_the_camera_scrolls_still_lands_on_the_icon()
+    {
+        var diamond = CollectFirstDiamond(runtime);
+        var camera = Camera.Main!;
+        // The camera goes down as it does after a falling ball on a tall stage: 1.5 units in the flight.
+        for (var i = 0; i < 120 && diamond.ActiveSelf; i++)
+        {
+            camera.Transform.Position -= new Vector3(0, 0.03f, 0);
+            runtime.Step();
+        }
+        Assert.False(diamond.ActiveSelf);
+        runtime.UI.BuildDrawLists();
+        var end = OnScreen(diamond);
+        Assert.True(Vector2.Distance(end, CentreOnScreen(Icon)) < 4f, $"ends at {end}, the icon is at {CentreOnScreen(Icon)}");
+    }
+
+    [Fact]
     public void On_an_overlay_hud_the_flight_still_ends_where_the_icon_shows()
     {
         // An overlay canvas lies in screen pixels: the icon's own position is no world point.

@@ -161,4 +161,30 @@ public sealed class FirstMinuteTests : IDisposable
         session.StepUntil(() => GameController.Instance!.Status == GameStatus.Clear, "cleared");
         session.StepUntil(() => feedback.Flying == 0 && pooler.IdleCount >= idle, "crumbs back in the pool", maxFrames: 120);
     }
+
+    [Fact]
+    public void The_pointer_is_a_shovel_over_diggable_ground_and_the_system_pointer_over_the_hud()
+    {
+        Start("Stage001");
+        session.StepUntil(() => InStage("Stage001", GameStatus.Play), "Stage001 playing");
+        var look = CursorLook.Of(session.Runtime);
+        var ground = new Vector2(320, 500);
+        var button = HeadlessSession.ScreenPointOf(EngineObject.FindFirstObjectByType<Hud>()!.Transform.Find("BtnSkin")!.GameObject);
+        session.Replay(new PointerRecording("Stage001",
+        [
+            new(5, PointerEventType.Down, ground.X, ground.Y),
+            new(10, PointerEventType.Up, ground.X, ground.Y),
+            new(15, PointerEventType.Down, button.X, button.Y),
+        ]));
+        session.Step(8);
+        Assert.NotNull(look.Sprite);
+        Assert.EndsWith("shovel.png", look.Sprite!.Texture.ContentPath, StringComparison.Ordinal);
+        session.Step(10);
+        Assert.Null(look.Sprite);
+
+        // Leaving the stage gives the system pointer back.
+        session.Runtime.Scenes.LoadSceneAsync("BallSkin");
+        session.Step(5);
+        Assert.Null(look.Sprite);
+    }
 }

@@ -79,4 +79,27 @@ public sealed class SmallVisualsTests : IDisposable
         Assert.Equal(0.25f, offset.X, 3); // 1.25 wrapped
         Assert.Equal(0.375f, offset.Y, 3); // -0.625 wrapped
     }
+
+    [Fact]
+    public void A_splash_fades_out_when_the_active_scene_changes_and_then_goes()
+    {
+        runtime.Scenes.LoadSceneAsync("DigTest");
+        runtime.StepFrames(3);
+        var cover = new GameObject("Splash", typeof(RectTransform));
+        EngineObject.DontDestroyOnLoad(cover);
+        cover.SetActive(false);
+        var image = cover.AddComponent<Image>();
+        var splash = cover.AddComponent<Splash>();
+        splash.SetSetting("_Splash", cover.Transform);
+        cover.SetActive(true);
+        runtime.StepFrames(30);
+        Assert.Equal(1f, image.Color.A); // the scene it was made in is still the active one
+
+        runtime.Scenes.LoadSceneAsync("DrawBench");
+        runtime.StepFrames(3);
+        Assert.False(cover.IsDestroyed);
+        Assert.InRange(image.Color.A, 0.01f, 0.99f);
+        runtime.StepFrames(30); // past the default half second of fading
+        Assert.True(cover.IsDestroyed);
+    }
 }

@@ -62,7 +62,10 @@ public sealed class Diamond : Behaviour, IHit
         }
         if (icon is not null)
         {
-            Transform.TweenPosition(FlightTarget(icon.Transform), FlightSeconds).SetEase(Ease.OutSine).OnComplete(Arrive);
+            // Aimed anew each frame: on a tall stage the camera, and the icon with it, may scroll during the flight.
+            var from = Transform.Position;
+            Tweens.Value(0f, 1f, FlightSeconds, t => Transform.Position = Vector3.Lerp(from, FlightTarget(icon.Transform), t))
+                .SetEase(Ease.OutSine).SetTarget(Transform).OnComplete(Arrive);
         }
         else
         {
