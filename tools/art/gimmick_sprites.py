@@ -135,6 +135,42 @@ def clod():
     img.save("content/sprites/effects/clod.png")
 
 
+def liquid_blob():
+    """A liquid blob: white (the blob's colour tints it), solid in the middle and fading out, so that blurred
+    neighbours add up into one surface."""
+    size = 32
+    img = Image(size, size)
+    half = size / 2
+    img.paint(circle(half, half, half - 0.5), lambda x, y, d: (255, 255, 255))
+    for y in range(size):
+        for x in range(size):
+            r, g, b, a = img.px[y][x]
+            t = clamp(math.hypot(x + 0.5 - half, y + 0.5 - half) / half)
+            img.px[y][x] = (r, g, b, a * clamp(1.25 * (1 - t * t)))
+    img.save("content/sprites/gimmicks/blob.png")
+
+
+def rock():
+    """Magma cooled into rock: a dark lumpy stone with a faint ember glow in its cracks."""
+    img = Image(32, 32)
+    img.paint(polygon([(4, 15), (9, 6), (18, 3), (27, 8), (29, 18), (24, 27), (12, 29), (4, 23)]),
+              lambda x, y, d: mix((104, 98, 96), (52, 46, 46), clamp((x + y) / 56)))
+    for pts in ([(10, 12), (16, 14), (22, 11), (22, 12), (16, 15.5), (10, 13.2)],
+                [(13, 21), (18, 19), (23, 22), (23, 23), (18, 20.3), (13, 22.2)]):
+        img.paint(polygon(pts), lambda x, y, d: (214, 96, 40))
+    img.save("content/sprites/gimmicks/rock.png")
+
+
+def plate():
+    """A gold plate with a raised rim, for the sweeping shine to cross."""
+    img = Image(96, 48)
+    img.paint(rounded_box(48, 24, 46, 22, 10), lit((214, 160, 44), 96, 48))
+    img.paint(rounded_box(48, 24, 40, 16, 7), lambda x, y, d: mix((236, 190, 70), (190, 134, 30), clamp((y - 8) / 32)))
+    img.paint(polygon([(30, 24), (40, 14), (50, 24), (40, 34)]), lambda x, y, d: (255, 230, 150))
+    img.paint(polygon([(52, 24), (60, 16), (68, 24), (60, 32)]), lambda x, y, d: (255, 230, 150))
+    img.save("content/sprites/gimmicks/plate.png")
+
+
 def sparkle():
     img = Image(32, 32)
     img.paint(polygon([(16, 1), (19, 13), (31, 16), (19, 19), (16, 31), (13, 19), (1, 16), (13, 13)]),
@@ -302,6 +338,9 @@ follower()
 generator()
 soft_dot("content/sprites/effects/glow.png", 32, (255, 255, 255))
 clod()
+liquid_blob()
+rock()
+plate()
 sparkle()
 streak()
 star()

@@ -19,6 +19,13 @@ def pixels(x, y, camera=0.0):
     return round(x * 100 + 320, 2), round((y - camera) * 100 + 568, 2)
 
 
+# The liquid test: the water's tunnel from the reservoir down the right into the basin with the magma pool
+# first (the reservoir fills meanwhile), then the balls' down the left to the goal. A synthetic drag, written
+# straight into content/solutions: the stage is a developer scene, and its replay only has to be exact.
+LIQUID_DIGS = [[(1.5, 3.35), (0.9, 1.2), (1.6, -1.5), (1.5, -3.7)],
+               [(-1.9, 3.45), (-0.9, 1.5), (-1.2, -1.0), (-1.9, -3.6)]]
+
+
 def drag(corners, first_frame, step, nearest, camera=0.0):
     """The events of one drag, and the frame after its release."""
     points = [corners[0]]
@@ -46,6 +53,7 @@ def write(scene, corners, first_frame=40, step=0.1, nearest=False, drags=None, g
         more, frame = drag(d, frame, step, nearest)
         events += more
         frame += gap
+    os.makedirs(folder, exist_ok=True)
     with open(f"{folder}/{scene}.json", "w") as f:
         f.write('{"version":1,"scene":"%s","events":[\n' % scene)
         f.write(",\n".join(json.dumps(e, separators=(",", ":")) for e in events))
@@ -83,3 +91,4 @@ for i, st in enumerate(stages.STAGES, start=1):
     else:
         write(f"Stage{st.get('no', i):03d}", None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
 write_scrolled("TallTest", stages.TALL["digs"], stages.TALL["start_frame"], step=0.15)
+write("LiquidTest", None, drags=LIQUID_DIGS, nearest=True)

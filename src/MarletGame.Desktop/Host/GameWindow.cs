@@ -76,6 +76,9 @@ public static class GameWindow
             var shape = Reshape(runtime, fixedShape, ref target);
             renderer = new FrameRenderer(runtime.Content, options.Log);
             renderer.StaticLayers.Enabled = options.StaticCache;
+            var shaders = renderer;
+            runtime.Render.ShaderSupport = shaders.Supports;
+            options.OnReady?.Invoke(renderer);
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
             while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
@@ -117,6 +120,7 @@ public static class GameWindow
         }
         finally
         {
+            runtime.Render.ShaderSupport = null;
             renderer?.Dispose();
             if (target.Id != 0)
             {

@@ -41,6 +41,9 @@ public sealed class WindowOptions
     /// <summary>Called once after the last frame, with the renderer (its counters).</summary>
     public Action<FrameRenderer>? OnFinished { get; init; }
 
+    /// <summary>Called once the renderer exists, before the first frame (benchmarks reach into it).</summary>
+    public Action<FrameRenderer>? OnReady { get; init; }
+
     /// <summary>Called after each frame with the seconds its work took (step, draw, present).</summary>
     public Action<int, double>? OnFrame { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using MarletGame.App.Manager;
 using MarletGame.Desktop.Host;
+using MarletGame.Desktop.Rendering;
 using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
 
@@ -15,6 +16,11 @@ public static class WindowPlayBench
     public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
     {
         var times = new FrameTimes();
+        // In a stage with liquid, every other frame draws its cameras without the blob pass: the two halves
+        // of one run give the pass's cost.
+        var withPass = new FrameTimes();
+        var withoutPass = new FrameTimes();
+        FrameRenderer? renderer = null;
         // The frames in which the camera moved (a tall stage's camera following the balls).
         var moving = new FrameTimes();
         float? cameraY = null;
@@ -33,9 +39,18 @@ public static class WindowPlayBench
             Unthrottled = true,
             Silent = true,
             Log = log,
+            OnReady = r => renderer = r,
             OnFrame = (frame, seconds) =>
             {
                 times.Add(seconds * 1000.0);
+                if (renderer is { DrewBlobCamera: true })
+                {
+                    (renderer.BlobPassOff ? withoutPass : withPass).Add(seconds * 1000.0);
+                }
+                if (renderer is not null)
+                {
+                    renderer.BlobPassOff = frame % 2 == 1 && renderer.DrewBlobCamera;
+                }
                 var y = Camera.Main?.Transform.Position.Y;
                 if (cameraY is not null && y is not null && y != cameraY)
                 {
@@ -61,6 +76,14 @@ public static class WindowPlayBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
         output.WriteLine(times.Summary());
+        if (withPass.Count > 0 && withoutPass.Count > 0)
+        {
+            var on = withPass.Percentile(0.5);
+            var off = withoutPass.Percentile(0.5);
+            output.WriteLine($"frames with the blob pass ({withPass.Count}): {withPass.Summary()}");
+            output.WriteLine($"frames without it ({withoutPass.Count}): {withoutPass.Summary()}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"blob pass: {on - off:0.00} ms of a {on:0.00} ms median frame ({(on - off) / on:P0})"));
+        }
         if (moving.Count > 0)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"while the camera moved ({moving.Count} frames): {moving.Summary()}"));

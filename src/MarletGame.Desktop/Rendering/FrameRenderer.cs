@@ -45,6 +45,23 @@ public sealed class FrameRenderer : IDisposable
 
     public StaticLayerCache StaticLayers => cache;
 
+    /// <summary>
+    /// Draws blob cameras as if the host had no blob shaders (their picture laid over unblurred), so a benchmark
+    /// can set the same frames side by side with and without the pass.
+    /// </summary>
+    public bool BlobPassOff { get; set; }
+
+    /// <summary>Whether the last frame drew a blob pass (a camera with an enabled blob effect).</summary>
+    public bool DrewBlobCamera { get; private set; }
+
+    /// <summary>Whether a shader named by the game can be drawn here ("Blur" and "CutOut" of the blob pass, "Shine").</summary>
+    public bool Supports(string shader) => shader switch
+    {
+        "Blur" or "CutOut" => blob.Available,
+        Materials.Shine => materials.SupportsShine(),
+        _ => false,
+    };
+
     public FontCache Fonts => fonts;
 
     /// <summary>The GPU picture of a render texture (made on first use).</summary>
@@ -53,6 +70,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
     {
         cache.BeginFrame();
+        DrewBlobCamera = false;
         textures.DropDestroyedTargets();
         var batches = runtime.UI.BuildDrawLists();
         var overlay = runtime.Render.BuildOverlay();
@@ -120,7 +138,8 @@ public sealed class FrameRenderer : IDisposable
                     WorldPainter.DrawPicture(textures.Target(background).Texture, 0, 0, width, height);
                 }
             }
-            if (!blob.Apply(own, effect, BindOutput, width, height))
+            DrewBlobCamera = true;
+            if (BlobPassOff || !blob.Apply(own, effect, BindOutput, width, height))
             {
                 BindOutput();
                 state.DefaultShader();
@@ -265,6 +284,8 @@ public sealed class FrameRenderer : IDisposable
         }
         effectPictures.Clear();
         blob.Dispose();
+        painter.Dispose();
+        materials.Dispose();
         cache.Dispose();
         fonts.Dispose();
         textures.Dispose();

@@ -5,8 +5,10 @@ using EngineTexture = MarletGame.Engine.Rendering.Texture2D;
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>Draws world triangles (draw list items, static sprites) through rlgl's batch into the current picture.</summary>
-public sealed class WorldPainter(TextureCache textures, Materials materials)
+public sealed class WorldPainter(TextureCache textures, Materials materials) : IDisposable
 {
+    private readonly ShineMesh shineMesh = new();
+
     // Triangles per batch check: well under rlgl's default batch of 8,192 quads.
     private const int ChunkTriangles = 1024;
 
@@ -39,6 +41,11 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         }
         // rlgl keeps textures only for quads (a new texture's draw call takes the quad mode), so triangles go
         // as quads: the two triangles of a quad as one, a lone triangle with its last corner twice.
+        if (materials.CarriesShine)
+        {
+            shineMesh.Draw(materials.ShineShader, vertices, indices, texture is null ? default : textures.Get(texture).Item1, map, flip);
+            return;
+        }
         var count = indices.Length - (indices.Length % 3);
         var i = 0;
         while (i < count)
@@ -100,4 +107,6 @@ public sealed class WorldPainter(TextureCache textures, Materials materials)
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    public void Dispose() => shineMesh.Dispose();
 }

@@ -26,6 +26,18 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>
+    /// Set by a host that draws image effects: whether it can build the named shader. Null (the headless host)
+    /// means no image effects at all.
+    /// </summary>
+    public Func<string, bool>? ShaderSupport { get; set; }
+
+    /// <summary>Whether the host draws image effects (camera post effects).</summary>
+    public bool SupportsImageEffects => ShaderSupport is not null;
+
+    /// <summary>Whether the host can draw with the named shader.</summary>
+    public bool SupportsShader(string? name) => !string.IsNullOrEmpty(name) && ShaderSupport?.Invoke(name) == true;
+
     /// <summary>Enabled cameras on active objects, lowest depth first.</summary>
     public IReadOnlyList<Camera> Cameras
     {

@@ -140,4 +140,7 @@ internal sealed class GameSession
 
     /// <summary>The attribution SDK instances, by API key.</summary>
     public Dictionary<string, AttributionSdk> AttributionSdks { get; } = [];
+
+    /// <summary>The blur material the liquid cameras share (made on first use, dropped when one switches off).</summary>
+    public Engine.Rendering.Material? MetaballBlurMaterial { get; set; }
 }

@@ -31,6 +31,7 @@ public sealed partial class FieldNamingTests
         ["FadeManager"] = ["_Texture", "_FadeAlpha", "_IsFading", "_FadeState", "_FadeSecMax", "_FadeSec", "_CallbackFinished", "_Color"],
         ["GameController"] = ["_StatusStream", "_EventStream", "_DigEnableStream", "_Targets", "_GoalStream", "_Star", "_IsEffectCamera", "_CurrencyList", "_CurrentGetCurrencyStream", "_PrevSceneName", "_GetCurrencies"],
         ["GameData"] = ["_Currency"],
+        ["MetaballCameraEffect"] = ["_BgTargetTexture"],
         ["GetTimeFromNICT"] = ["_DateTime", "_Stream"],
         ["Holder"] = ["_ActivateStream"],
         ["Loginbonus"] = ["_IsOpen"],

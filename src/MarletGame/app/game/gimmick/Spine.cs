@@ -1,24 +1,16 @@
 using System.Numerics;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
-using MarletGame.Engine.Rendering;
 
 namespace MarletGame.App.Game.Gimmick;
 
-/// <summary>A spike that takes another material when it stands inside a "space" area.</summary>
-public sealed class Spine : Behaviour
+/// <summary>A spike that takes its material only when it stands inside a "space" area.</summary>
+public sealed class Spine : MaterialSetter
 {
-    /// <summary>Name of the material for spikes in space.</summary>
-    [Setting] private string? _Mat;
-
-    protected override void Awake()
+    protected override bool ShouldApply()
     {
         var p = Transform.Position;
-        var inSpace = Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), LayerMask.GetMask("Default"))
+        return Physics2D.OverlapPointAll(new Vector2(p.X, p.Y), LayerMask.GetMask("Default"))
             .Any(c => c.GameObject.Name.Contains("space", StringComparison.Ordinal));
-        if (inSpace && GetComponent<SpriteRenderer>() is { } sprite)
-        {
-            sprite.Material = _Mat;
-        }
     }
 }

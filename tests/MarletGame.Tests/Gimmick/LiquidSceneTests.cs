@@ -1,0 +1,27 @@
+using MarletGame.App.Game.Gimmick;
+using MarletGame.App.Manager;
+using MarletGame.Engine;
+using MarletGame.Engine.Rendering;
+using Xunit;
+
+namespace MarletGame.Tests.Gimmick;
+
+/// <summary>The liquid test stage played with its solution: the water runs down the dug tunnel onto the magma pool.</summary>
+public sealed class LiquidSceneTests
+{
+    [Fact]
+    public void Water_poured_down_the_dug_tunnel_cools_the_magma_pool_into_rock_and_rests_on_it()
+    {
+        using var session = GameTestRuntime.Replay(Path.Combine(GameTestRuntime.ContentRoot, "solutions", "LiquidTest.json"));
+        session.Step(420);
+
+        var blobs = EngineObject.FindObjectsByType<LiquidBlob>();
+        var water = blobs.Where(b => b.Kind == EffectCameraType.Water && !b.IsMet).ToList();
+        var rocks = EngineObject.FindObjectsByType<SpriteRenderer>().Count(s => s.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal));
+        // The basin is at the bottom right; the reservoir at the top right.
+        var inBasin = water.Count(b => b.Transform.Position.Y < -3f);
+        Assert.True(inBasin > 60, $"{inBasin} of {water.Count} water blobs reached the basin");
+        Assert.True(rocks > 10, $"{rocks} rocks");
+        Assert.Contains(EngineObject.FindObjectsByType<App.Metaball.MetaballCameraEffect>(), e => e.GameObject.Name.StartsWith("WaterCamera", StringComparison.Ordinal));
+    }
+}
