@@ -27,6 +27,13 @@ public sealed class Palette
             {
                 throw new ContentException(ContentPath, entry.Id, null, "Template", entry.Template is null ? "a template piece needs a template" : $"\"{entry.Template}\" does not exist");
             }
+            foreach (var derived in entry.Settings.SelectMany(s => s.Derived))
+            {
+                if (derived.Scale.Length != derived.Add.Length || derived.Add.Length == 0)
+                {
+                    throw new ContentException(ContentPath, entry.Id, derived.Component, derived.Name, "Scale and Add need the same count of numbers");
+                }
+            }
             if (entry.Size.Length != 2)
             {
                 throw new ContentException(ContentPath, entry.Id, null, "Size", "must be [width, height]");

@@ -31,6 +31,9 @@ public sealed class PaletteEntry
 
     public LinkRole Link = LinkRole.None;
 
+    /// <summary>Collected by a passing ball and gone (a diamond): it may sit in a pocket, where nothing else may.</summary>
+    public bool Pickup;
+
     public List<PaletteSizeSetting> SizeSettings = [];
 
     public List<PaletteSetting> Settings = [];

@@ -15,5 +15,8 @@ public sealed class PaletteSetting
     /// <summary>How much one key press changes it.</summary>
     public float Step = 0.1f;
 
+    /// <summary>Settings written with this one, computed from its first number.</summary>
+    public List<PaletteDerived> Derived = [];
+
     public string Key => $"{Component}.{Name}";
 }

@@ -105,14 +105,14 @@ public sealed class StageReader
         {
             var (x, y) = Position(node, path);
             var (w, h) = BoxSize(node, path);
-            Add(new StageItem { Kind = KindOf(PaletteRole.Cave, path), X = x, Y = y, Width = w, Height = h });
+            Add(new StageItem { Kind = KindOf(PaletteRole.Cave, path), X = x, Y = y, Width = w, Height = h, Rotation = Turn(node, path) });
             return;
         }
         if (Text(node, "layer") == "Prohibition" && components.Contains("BoxCollider2D"))
         {
             var (x, y) = Position(node, path);
             var (w, h) = BoxSize(node, path);
-            Add(new StageItem { Kind = KindOf(PaletteRole.Stone, path), X = x, Y = y, Width = w, Height = h });
+            Add(new StageItem { Kind = KindOf(PaletteRole.Stone, path), X = x, Y = y, Width = w, Height = h, Rotation = Turn(node, path) });
             return;
         }
         if (components.Contains("CollisionMerger"))
@@ -223,6 +223,10 @@ public sealed class StageReader
                 item.Height = numbers[1];
                 continue;
             }
+            if (entry.Settings.Exists(z => z.Derived.Exists(d => d.Component == component && d.Name == s.Name)))
+            {
+                continue; // written from the setting it follows
+            }
             var setting = entry.Settings.Find(z => z.Component == component && z.Name == s.Name)
                 ?? throw new ContentException(file, path, component, s.Name, $"the editor does not change this setting of {entry.Label}");
             if (numbers.Length != setting.Default.Length)
@@ -274,6 +278,12 @@ public sealed class StageReader
             }
         }
     }
+
+    private float Turn(JsonElement node, string path)
+        => !node.TryGetProperty("rotation", out var r) ? 0f
+            : r.ValueKind == JsonValueKind.Number ? StageItem.Round(r.GetSingle())
+            : r.ValueKind == JsonValueKind.Array && r.GetArrayLength() == 3 ? StageItem.Round(r[2].GetSingle())
+            : throw Error(path, "a turn is degrees or [x, y, z]");
 
     private void Add(StageItem item)
     {

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace MarletGame.Editor;
 
 /// <summary>
-/// What a stage needs before it is played or saved: one start with a ball or more, one goal, nothing on the start
-/// pocket or the cup, every switch and receiver linked, every warp paired, everything on the screen.
+/// What a stage needs before it is played or saved: one start with a ball or more, one goal, nothing solid on the start
+/// pocket or the cup (open space and pickups may be there), every switch and receiver linked, every warp paired, everything on the screen.
 /// </summary>
 public static class StageValidator
 {
@@ -46,7 +46,8 @@ public static class StageValidator
         foreach (var (pocket, what) in starts.Take(1).Select(s => (s, "the start pocket")).Concat(goals.Take(1).Select(g => (g, "the goal"))))
         {
             var area = Bounds(pocket, EntryOf(pocket));
-            foreach (var other in document.Items.Where(i => i != pocket && EntryOf(i).Role is not (PaletteRole.Start or PaletteRole.Goal)))
+            // Open space (caves, ring holes) may join a pocket; anything solid or live on it is in the way.
+            foreach (var other in document.Items.Where(i => i != pocket && !EntryOf(i).Pickup && EntryOf(i).Role is not (PaletteRole.Start or PaletteRole.Goal or PaletteRole.Cave or PaletteRole.Ring)))
             {
                 if (Overlap(area, Bounds(other, EntryOf(other))))
                 {
@@ -90,7 +91,7 @@ public static class StageValidator
         {
             // The pocket over the cup.
             centre.Y += StageLayout.GoalPocketRise;
-            (w, h) = (StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight + 0.2f);
+            (w, h) = (StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight);
         }
         var a = item.Rotation * MathF.PI / 180f;
         var (cos, sin) = (MathF.Abs(MathF.Cos(a)), MathF.Abs(MathF.Sin(a)));
@@ -102,6 +103,9 @@ public static class StageValidator
         => entry.Role == PaletteRole.Ring ? (item.Width, item.Width)
             : entry.Sizable ? (item.Width, item.Height) : (entry.Size[0] * item.Scale, entry.Size[1] * item.Scale);
 
+    /// <summary>Boxes that only touch (within this, world units) do not overlap.</summary>
+    private const float Touch = 0.02f;
+
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
-        => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+        => a.Min.X < b.Max.X - Touch && b.Min.X < a.Max.X - Touch && a.Min.Y < b.Max.Y - Touch && b.Min.Y < a.Max.Y - Touch;
 }

@@ -63,10 +63,10 @@ public static class StageWriter
                     children.Add(new JsonObject { ["template"] = StageLayout.GoalTemplate, ["name"] = "Goal", ["position"] = Position(item.X, item.Y) });
                     break;
                 case PaletteRole.Cave:
-                    children.Add(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true));
+                    children.Add(Turned(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true), item));
                     break;
                 case PaletteRole.Stone:
-                    children.Add(Stone(NameFor("Stone"), item));
+                    children.Add(Turned(Stone(NameFor("Stone"), item), item));
                     break;
                 case PaletteRole.Island:
                     children.Add(Island(NameFor("Island"), item));
@@ -191,11 +191,26 @@ public static class StageWriter
             if (item.Settings.TryGetValue(setting.Key, out var value))
             {
                 SettingsOf(setting.Component)[setting.Name] = value.Length == 1 ? Number(value[0]) : new JsonArray([.. value.Select(v => (JsonNode)Number(v))]);
+                foreach (var derived in setting.Derived)
+                {
+                    var numbers = derived.Add.Select((a, k) => StageItem.Round(a + (derived.Scale[k] * value[0]))).ToArray();
+                    SettingsOf(derived.Component)[derived.Name] = numbers.Length == 1 ? Number(numbers[0]) : new JsonArray([.. numbers.Select(v => (JsonNode)Number(v))]);
+                }
             }
         }
         if (overrides.Count > 0)
         {
             node["overrides"] = new JsonArray([.. overrides.Select(o => (JsonNode)new JsonObject { ["component"] = o.Component, ["settings"] = o.Settings })]);
+        }
+        return node;
+    }
+
+    // A turned cave or stone carries its turn last, as the shipped stages write it.
+    private static JsonObject Turned(JsonObject node, StageItem item)
+    {
+        if (item.Rotation != 0)
+        {
+            node["rotation"] = Number(item.Rotation);
         }
         return node;
     }

@@ -28,7 +28,8 @@ internal static class EditorFixture
         editor.Rotate(start, -8f);
         var cave = editor.Place("Cave", 0.4f, 0.2f);
         editor.Resize(cave, 0.6f, 2.4f);
-        editor.Place("Stone", -1.5f, -1.2f);
+        var stone = editor.Place("Stone", -1.5f, -1.2f);
+        editor.Rotate(stone, -10f);
         var island = editor.Place("Island", 0.9f, -2.1f);
         editor.Rotate(island, -11f);
         var fan = editor.Place("Fan", 2.5f, 1.0f);

@@ -45,6 +45,9 @@ public sealed class StageFileRoundTripTests
     [Theory]
     [InlineData("Stage004")] // caves, stones, ice, diamonds, a leaning start pocket
     [InlineData("TallTest")] // three screens deep, a ring hole
+    [InlineData("Stage013")]
+    [InlineData("Stage014")]
+    [InlineData("Stage007")] // a pebble spout, spikes
     public void A_shipped_stage_opens_in_the_editor_and_writes_back_the_same_objects(string scene)
     {
         var file = Path.Combine(GameTestRuntime.ContentRoot, "scenes", scene + ".json");

@@ -45,6 +45,18 @@ public sealed class StageValidatorTests
     }
 
     [Fact]
+    public void Open_space_and_pickups_may_join_the_pockets()
+    {
+        var (editor, _, goal) = EditorFixture.Minimal();
+        var cup = editor.Get(goal);
+        editor.Place("Diamond", cup.X, cup.Y + 0.5f);
+        editor.Place("Cave", cup.X - 1f, cup.Y + 0.3f);
+        editor.Place("Cave", -1.6f, 2.6f);
+
+        Assert.Empty(StageValidator.Check(editor.Document, EditorFixture.Palette));
+    }
+
+    [Fact]
     public void A_start_read_from_a_file_without_balls_is_named()
     {
         var (editor, _, _) = EditorFixture.Minimal();
