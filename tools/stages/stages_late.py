@@ -33,7 +33,7 @@ def pos(x, y):
     return [round(x, 3), round(y, 3), 0]
 
 
-def pocket(h, x, y, n, low, w=None, group_name="Balls"):
+def pocket(h, x, y, n, low, w=None):
     """The start pocket at (x, y) with n balls resting along its floor from the low end (low -1 left, 1 right)."""
     w = w or (1.6 if n < 3 else 1.8)
     hh = 0.8
@@ -41,7 +41,6 @@ def pocket(h, x, y, n, low, w=None, group_name="Balls"):
     a = math.radians(TILT if low < 0 else -TILT)
     box["rotation"] = TILT if low < 0 else -TILT
     group = h.balls(0, 0, n)
-    group["name"] = group_name
     for i, ball in enumerate(group["children"]):
         lx, ly = (w / 2 - 0.2 - i * 0.41) * (-1 if low < 0 else 1), -hh / 2 + 0.2
         ball["position"] = pos(x + lx * math.cos(a) - ly * math.sin(a), y + lx * math.sin(a) + ly * math.cos(a))
@@ -325,9 +324,16 @@ def s33(h):
     """Two pockets: the lone ball must open the hatch halfway down a slope before the pair rolls over it,
     or they roll on into the spikes at the slope's foot."""
     gx = 1.0
+    lone_box, lone = pocket(h, -2.0, 3.3, 1, low=-1, w=1.2)
+    pair_box, pair = pocket(h, 1.5, 3.3, 2, low=-1)
+    # One group of balls, named in a row, for both pockets.
+    for i, ball in enumerate(pair["children"], start=2):
+        ball["name"] = f"Ball{i}"
+        colour = h.BALL_COLOURS[i - 1]
+        ball["overrides"] = [{"component": "SpriteRenderer", "settings": {"Color": colour}}]
+    lone["children"] += pair["children"]
     objects = [
-        *pocket(h, -2.0, 3.3, 1, low=-1, w=1.2),
-        *pocket(h, 1.5, 3.3, 2, low=-1, group_name="Pair"),
+        lone_box, pair_box, lone,
         dict(h.hole_box("SwitchCave", -2.2, 0.9, 1.4, 0.6), rotation=-8),
         floor_switch("Switch", -2.2, 0.6, [door("Hatch", gx, -1.05, rotation=90, length=1.3)]),
         dict(h.hole_box("Slope", gx, -0.6, 3.4, 0.7), rotation=-6),
