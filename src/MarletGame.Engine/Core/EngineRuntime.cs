@@ -224,11 +224,14 @@ public sealed class EngineRuntime : IDisposable
 
     internal void QueueStart(Component component) => startQueue.Add(component);
 
-    internal void Invoke(Component component, Action callback, string what)
+    internal void Invoke(Component component, Action callback, string what) => Invoke(component, callback, static c => c(), what);
+
+    /// <summary>As <see cref="Invoke(Component, Action, string)"/>, with the callback's state passed in rather than captured.</summary>
+    internal void Invoke<TState>(Component component, TState state, Action<TState> callback, string what)
     {
         try
         {
-            callback();
+            callback(state);
         }
         catch (Exception ex)
         {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using MarletGame.Engine.Physics.Geometry;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace MarletGame.Engine.Physics;
 
@@ -27,20 +28,37 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void CreateShapes(Matrix3x2 toBody, List<AShape> shapes)
     {
+        if (Placed(toBody) is { } vertices)
+        {
+            shapes.Add(new PolygonShape(vertices, IsTrigger ? 0f : 1f));
+        }
+    }
+
+    internal override bool Reshape(Matrix3x2 toBody, List<AFixture> fixtures)
+    {
+        if (fixtures is not [{ Shape: PolygonShape polygon }] || Placed(toBody) is not { } vertices)
+        {
+            return false;
+        }
+        // Aether orders the points and works out normals, centroid and mass as it does for a new shape.
+        polygon.Vertices = vertices;
+        return true;
+    }
+
+    /// <summary>The corners in the body's frame; null when they make no usable polygon.</summary>
+    private Vertices? Placed(Matrix3x2 toBody)
+    {
         Span<Vector2> corners = stackalloc Vector2[4];
         if (!Corners(corners))
         {
-            return;
+            return null;
         }
-        var vertices = new Vertices(4);
+        var vertices = PolygonPoints();
         foreach (var c in corners)
         {
             vertices.Add(AetherMath.ToAether(Vector2.Transform(c, toBody)));
         }
-        if (ShapeMath.IsUsablePolygon(vertices))
-        {
-            shapes.Add(new PolygonShape(vertices, IsTrigger ? 0f : 1f));
-        }
+        return ShapeMath.IsUsablePolygon(vertices) ? vertices : null;
     }
 
     internal override void AppendCompositeInput(Matrix3x2 toComposite, bool exact, List<UnionInput> inputs)

@@ -2,7 +2,6 @@ using System.Numerics;
 using MarletGame.Engine.Physics.Geometry;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace MarletGame.Engine.Physics;
 
@@ -76,7 +75,7 @@ public sealed class CapsuleCollider2D : Collider2D
         }
         var side = new Vector2(axis.Y, -axis.X) * radius;
         var along = axis * halfSpan;
-        var vertices = new Vertices(4);
+        var vertices = PolygonPoints();
         foreach (var c in new[] { Offset - along - side, Offset - along + side, Offset + along + side, Offset + along - side })
         {
             vertices.Add(AetherMath.ToAether(Vector2.Transform(c, toBody)));

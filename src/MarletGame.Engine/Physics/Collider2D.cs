@@ -1,6 +1,8 @@
 using System.Numerics;
 using MarletGame.Engine.Physics.Geometry;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace MarletGame.Engine.Physics;
 
@@ -16,6 +18,7 @@ public abstract class Collider2D : Component
     private Vector2 offset;
     private float friction = 0.4f;
     private float bounciness;
+    private Vertices? polygonPoints;
 
     [Setting]
     public bool IsTrigger
@@ -114,8 +117,25 @@ public abstract class Collider2D : Component
 
     protected void ShapeChanged() => ShapeVersion++;
 
+    /// <summary>
+    /// An empty list to gather one polygon's points in. Aether copies the points into the shape it makes, so one list
+    /// serves every shape this collider builds instead of a new one per build (a pulsing block builds every frame).
+    /// </summary>
+    private protected Vertices PolygonPoints()
+    {
+        polygonPoints ??= new Vertices(4);
+        polygonPoints.Clear();
+        return polygonPoints;
+    }
+
     /// <summary>The shapes to simulate, in the body's frame (<paramref name="toBody"/> maps local space there).</summary>
     internal abstract void CreateShapes(Matrix3x2 toBody, List<AShape> shapes);
+
+    /// <summary>
+    /// Gives the fixtures made by <see cref="CreateShapes"/> the points they would have at a new placement, in place
+    /// (no new shapes, fixtures or contacts). False when the shapes cannot simply take new points: then they are rebuilt.
+    /// </summary>
+    internal virtual bool Reshape(Matrix3x2 toBody, List<AFixture> fixtures) => false;
 
     /// <summary>
     /// The paths this collider adds to a composite, in the composite's frame. With <paramref name="exact"/> the

@@ -13,6 +13,7 @@ internal sealed class ContactTracker
     private List<ContactPair> previous = [];
     private List<ContactPair> current = [];
     private readonly List<ContactEvent> events = [];
+    private readonly Stack<List<Component>> spareLists = new();
 
     public void Collect(AWorld world)
     {
@@ -102,7 +103,7 @@ internal sealed class ContactTracker
 
     private static Vector2 Velocity(Collider2D c) => c.AttachedRigidbody is { Body: not null } rb ? rb.Velocity : Vector2.Zero;
 
-    private static void Deliver(EngineRuntime runtime, ContactEvent e)
+    private void Deliver(EngineRuntime runtime, ContactEvent e)
     {
         var (a, b) = (e.Pair.A, e.Pair.B);
         if (e.Kind != ContactEventKind.Exit && (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled))
@@ -111,79 +112,86 @@ internal sealed class ContactTracker
         }
         if (e.Pair.Trigger)
         {
-            SendTrigger(runtime, e.Kind, a, b);
-            SendTrigger(runtime, e.Kind, b, a);
+            Send(runtime, e.Kind, a, b, null);
+            Send(runtime, e.Kind, b, a, null);
             return;
         }
-        var ca = e.ForA ?? new Collision2D(b, a, Vector2.Zero, []);
-        var cb = e.ForB ?? new Collision2D(a, b, Vector2.Zero, []);
-        SendCollision(runtime, e.Kind, a, ca);
-        SendCollision(runtime, e.Kind, b, cb);
+        Send(runtime, e.Kind, a, b, e.ForA ?? new Collision2D(b, a, Vector2.Zero, []));
+        Send(runtime, e.Kind, b, a, e.ForB ?? new Collision2D(a, b, Vector2.Zero, []));
     }
 
-    private static void SendTrigger(EngineRuntime runtime, ContactEventKind kind, Collider2D self, Collider2D other)
-    {
-        ForEachReceiver(self, component =>
-        {
-            switch (kind)
-            {
-                case ContactEventKind.Enter when component is ITriggerEnter2D r:
-                    runtime.Invoke(component, () => r.OnTriggerEnter2D(other), nameof(ITriggerEnter2D.OnTriggerEnter2D));
-                    break;
-                case ContactEventKind.Stay when component is ITriggerStay2D r:
-                    runtime.Invoke(component, () => r.OnTriggerStay2D(other), nameof(ITriggerStay2D.OnTriggerStay2D));
-                    break;
-                case ContactEventKind.Exit when component is ITriggerExit2D r:
-                    runtime.Invoke(component, () => r.OnTriggerExit2D(other), nameof(ITriggerExit2D.OnTriggerExit2D));
-                    break;
-            }
-        });
-    }
-
-    private static void SendCollision(EngineRuntime runtime, ContactEventKind kind, Collider2D self, Collision2D collision)
-    {
-        ForEachReceiver(self, component =>
-        {
-            switch (kind)
-            {
-                case ContactEventKind.Enter when component is ICollisionEnter2D r:
-                    runtime.Invoke(component, () => r.OnCollisionEnter2D(collision), nameof(ICollisionEnter2D.OnCollisionEnter2D));
-                    break;
-                case ContactEventKind.Exit when component is ICollisionExit2D r:
-                    runtime.Invoke(component, () => r.OnCollisionExit2D(collision), nameof(ICollisionExit2D.OnCollisionExit2D));
-                    break;
-            }
-        });
-    }
-
-    /// <summary>Components on the collider's object, then on its body's object; objects inactive or destroyed get nothing.</summary>
-    private static void ForEachReceiver(Collider2D self, Action<Component> action)
+    /// <summary>
+    /// Calls the receivers of one side: components on the collider's object, then on its body's object; objects
+    /// inactive or destroyed get nothing. A trigger event has no <paramref name="collision"/>.
+    /// </summary>
+    private void Send(EngineRuntime runtime, ContactEventKind kind, Collider2D self, Collider2D other, Collision2D? collision)
     {
         if (self.IsDestroyed)
         {
             return;
         }
         var own = self.GameObject;
-        Visit(own, action);
+        Visit(runtime, own, kind, other, collision);
         var bodyObject = self.AttachedRigidbody?.GameObject;
         if (bodyObject is not null && bodyObject != own)
         {
-            Visit(bodyObject, action);
+            Visit(runtime, bodyObject, kind, other, collision);
         }
     }
 
-    private static void Visit(GameObject go, Action<Component> action)
+    private void Visit(EngineRuntime runtime, GameObject go, ContactEventKind kind, Collider2D other, Collision2D? collision)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
             return;
         }
-        foreach (var component in go.Components.ToArray())
+        // Callbacks may add or remove components (or deliver more contacts), so each visit walks its own copy; the
+        // copies are kept for the next step instead of a new array per event.
+        var receivers = spareLists.Count > 0 ? spareLists.Pop() : [];
+        receivers.AddRange(go.Components);
+        try
         {
-            if (!component.IsDestroyed && component is not Transform)
+            foreach (var component in receivers)
             {
-                action(component);
+                if (!component.IsDestroyed && component is not Transform)
+                {
+                    Call(runtime, component, kind, other, collision);
+                }
             }
+        }
+        finally
+        {
+            receivers.Clear();
+            spareLists.Push(receivers);
+        }
+    }
+
+    private static void Call(EngineRuntime runtime, Component component, ContactEventKind kind, Collider2D other, Collision2D? collision)
+    {
+        if (collision is null)
+        {
+            switch (kind)
+            {
+                case ContactEventKind.Enter when component is ITriggerEnter2D r:
+                    runtime.Invoke(component, (r, other), static s => s.r.OnTriggerEnter2D(s.other), nameof(ITriggerEnter2D.OnTriggerEnter2D));
+                    break;
+                case ContactEventKind.Stay when component is ITriggerStay2D r:
+                    runtime.Invoke(component, (r, other), static s => s.r.OnTriggerStay2D(s.other), nameof(ITriggerStay2D.OnTriggerStay2D));
+                    break;
+                case ContactEventKind.Exit when component is ITriggerExit2D r:
+                    runtime.Invoke(component, (r, other), static s => s.r.OnTriggerExit2D(s.other), nameof(ITriggerExit2D.OnTriggerExit2D));
+                    break;
+            }
+            return;
+        }
+        switch (kind)
+        {
+            case ContactEventKind.Enter when component is ICollisionEnter2D r:
+                runtime.Invoke(component, (r, collision), static s => s.r.OnCollisionEnter2D(s.collision), nameof(ICollisionEnter2D.OnCollisionEnter2D));
+                break;
+            case ContactEventKind.Exit when component is ICollisionExit2D r:
+                runtime.Invoke(component, (r, collision), static s => s.r.OnCollisionExit2D(s.collision), nameof(ICollisionExit2D.OnCollisionExit2D));
+                break;
         }
     }
 

@@ -33,6 +33,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     private readonly HashSet<(long, long)> ignoredPairs = [];
     private readonly ContactTracker contacts = new();
     private readonly List<AShape> shapeScratch = [];
+    private nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate? wakeQuery;
+    private ABody? wakingFor;
     private readonly List<(Rigidbody2D Body, int Depth)> writeOrder = [];
     private long nextColliderId;
     private Vector2 gravity;
@@ -468,6 +470,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         var toBody = attached is null ? ScaleOnly(t) : Placement.ToBodyFrame(t, attached.Transform);
         var composite = c.UsedByComposite ? FindComposite(c, attached) : null;
         var changed = attached != s.Attached || simulated != s.Simulated || toBody != s.ToBody || s.SeenShape != c.ShapeVersion || s.SeenTopology != Topology;
+        // Only the placement in the body moved (a scale pulse): the fixtures may keep their place and take the new points.
+        var placementOnly = attached == s.Attached && simulated == s.Simulated && s.SeenShape == c.ShapeVersion && s.SeenTopology == Topology;
         if (attached is null && !c.UsedByComposite && c is not CompositeCollider2D)
         {
             // Without a rigid body the collider stands on its own static body, which follows its object.
@@ -476,6 +480,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             {
                 s.OwnBody = World.CreateBody(float.IsFinite(p.X + p.Y + a) ? AetherMath.ToAether(p) : default, float.IsFinite(a) ? a : 0f, ABodyType.Static);
                 changed = true;
+                placementOnly = false;
             }
             else if (s.SeenWorldVersion != t.WorldVersion && float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(a))
             {
@@ -488,6 +493,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             Drop(s.OwnBody);
             s.OwnBody = null;
             changed = true;
+            placementOnly = false;
         }
         if (composite != s.Composite)
         {
@@ -514,6 +520,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             own.Walls.Place(attached, toBody);
             return;
         }
+        if (placementOnly && composite is null && s.FixtureBody is { World: not null } held && held == (attached?.Body ?? s.OwnBody) && c.Reshape(toBody, s.Fixtures))
+        {
+            Reshaped(c, held, attached);
+            return;
+        }
         DropFixtures(c);
         if (c.UsedByComposite || !simulated)
         {
@@ -535,6 +546,26 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             ApplyMass(attached);
         }
         WakeOverlapping(s.Fixtures);
+    }
+
+    /// <summary>
+    /// After fixtures took new points in place: the broad phase learns their new boxes (and meets what they reach now),
+    /// the body its new mass, and bodies resting on the old shape or reached by the new one wake, as after a rebuild.
+    /// </summary>
+    private void Reshaped(Collider2D c, ABody body, Rigidbody2D? attached)
+    {
+        var fixtures = c.State.Fixtures;
+        foreach (var f in fixtures)
+        {
+            WakeTouching(body, f);
+        }
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        if (attached is not null)
+        {
+            ApplyMass(attached);
+        }
+        WakeOverlapping(fixtures);
     }
 
     // Its own method, so the lambda's capture is not made on every sync of every collider.
@@ -630,21 +661,27 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Wakes sleeping bodies whose shapes reach into new fixtures, so they meet them.</summary>
     private void WakeOverlapping(List<AFixture> fixtures)
     {
+        wakeQuery ??= WakeOne;
         foreach (var f in fixtures)
         {
+            wakingFor = f.Body;
             for (var i = 0; i < f.ProxyCount; i++)
             {
                 f.GetAABB(out var box, i);
-                World.QueryAABB(other =>
-                {
-                    if (other.Body is { } b && b != f.Body && b.BodyType != ABodyType.Static && !b.Awake)
-                    {
-                        b.Awake = true;
-                    }
-                    return true;
-                }, ref box);
+                World.QueryAABB(wakeQuery, ref box);
             }
         }
+        wakingFor = null;
+    }
+
+    // One delegate for every query of the world's life, told the body whose fixtures ask through a field.
+    private bool WakeOne(AFixture other)
+    {
+        if (other.Body is { } b && b != wakingFor && b.BodyType != ABodyType.Static && !b.Awake)
+        {
+            b.Awake = true;
+        }
+        return true;
     }
 
     private void ApplyGravityAndMoves(float dt)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using MarletGame.Engine.Physics.Geometry;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
@@ -181,7 +180,7 @@ public sealed class PolygonCollider2D : Collider2D
         }
         foreach (var t in triangles!)
         {
-            var v = new Vertices(3);
+            var v = PolygonPoints();
             foreach (var p in t)
             {
                 v.Add(AetherMath.ToAether(Vector2.Transform(p, toBody)));

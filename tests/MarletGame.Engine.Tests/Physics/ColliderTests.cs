@@ -148,6 +148,58 @@ public sealed class ColliderTests
         Assert.Equal(-1.25f, child.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_growing_by_scale_collides_as_one_growing_by_size_does(bool kinematic)
+    {
+        // The same platform grows twice as wide and tall and back, once by its object's scale and once by its
+        // collider's size: a ball resting on top rides it, and a ball falling past its first edge lands on it,
+        // the same way both times.
+        var byScale = Heights(kinematic, byScale: true);
+        var bySize = Heights(kinematic, byScale: false);
+        Assert.True(byScale.Max(h => h.Rider) > 0.55f, $"the rider was lifted only to {byScale.Max(h => h.Rider)}");
+        // At the widest (top at 0.5) the faller rests on the platform, not beside it.
+        Assert.True(byScale[59].Faller > 0.5f, $"the faller was at {byScale[59].Faller} beside the widest platform");
+        for (var i = 0; i < byScale.Count; i++)
+        {
+            Assert.True(MathF.Abs(byScale[i].Rider - bySize[i].Rider) < 0.02f, $"frame {i}: rider at {byScale[i].Rider} by scale, {bySize[i].Rider} by size");
+            Assert.True(MathF.Abs(byScale[i].Faller - bySize[i].Faller) < 0.02f, $"frame {i}: faller at {byScale[i].Faller} by scale, {bySize[i].Faller} by size");
+        }
+    }
+
+    private static List<(float Rider, float Faller)> Heights(bool kinematic, bool byScale)
+    {
+        using var runtime = PhysicsKit.Runtime();
+        var platform = PhysicsKit.Box(new Vector2(0, 0), new Vector2(2, 0.5f), "Platform");
+        if (kinematic)
+        {
+            platform.GameObject.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        }
+        var rider = PhysicsKit.Ball(new Vector2(0, 0.45f), name: "Rider");
+        runtime.Run(0.5);
+        // Over the first edge (x 1) and past the broad phase's margin round the first box; the platform reaches it
+        // before it comes down that far.
+        var faller = PhysicsKit.Ball(new Vector2(1.4f, 2f), name: "Faller");
+        var heights = new List<(float, float)>();
+        for (var f = 0; f < 120; f++)
+        {
+            // Up to twice the size in the first second, back in the second.
+            var k = 1f + ((f < 60 ? f : 120 - f) / 60f);
+            if (byScale)
+            {
+                platform.Transform.LocalScale = new Vector3(k, k, 1);
+            }
+            else
+            {
+                platform.Size = new Vector2(2, 0.5f) * k;
+            }
+            runtime.Step();
+            heights.Add((rider.Position.Y, faller.Position.Y));
+        }
+        return heights;
+    }
+
     [Fact]
     public void A_circle_collides_at_its_world_scaled_radius()
     {
