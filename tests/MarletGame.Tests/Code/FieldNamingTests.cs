@@ -32,6 +32,7 @@ public sealed partial class FieldNamingTests
         ["GameController"] = ["_StatusStream", "_EventStream", "_DigEnableStream", "_Targets", "_GoalStream", "_Star", "_IsEffectCamera", "_CurrencyList", "_CurrentGetCurrencyStream", "_PrevSceneName", "_GetCurrencies"],
         ["GameData"] = ["_Currency"],
         ["MetaballCameraEffect"] = ["_BgTargetTexture"],
+        ["ShinyUI"] = ["_Timer"],
         ["GetTimeFromNICT"] = ["_DateTime", "_Stream"],
         ["Holder"] = ["_ActivateStream"],
         ["Loginbonus"] = ["_IsOpen"],
