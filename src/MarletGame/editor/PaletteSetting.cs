@@ -3,6 +3,9 @@ namespace MarletGame.Editor;
 /// <summary>One setting of a piece's template that the editor lets the author change: a number or a pair.</summary>
 public sealed class PaletteSetting
 {
+    /// <summary>The object inside the template that holds the component (its path below the root); null: the root.</summary>
+    public string? Object;
+
     /// <summary>The component type as the template names it.</summary>
     public string Component = "";
 
@@ -18,5 +21,5 @@ public sealed class PaletteSetting
     /// <summary>Settings written with this one, computed from its first number.</summary>
     public List<PaletteDerived> Derived = [];
 
-    public string Key => $"{Component}.{Name}";
+    public string Key => Object is null ? $"{Component}.{Name}" : $"{Object}/{Component}.{Name}";
 }

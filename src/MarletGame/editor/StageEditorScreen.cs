@@ -22,7 +22,7 @@ public sealed class StageEditorScreen : Behaviour
 
     /// <summary>The palette column's width and row height, reference-screen pixels.</summary>
     public const float PaletteWidth = 150f;
-    public const float RowHeight = 36f;
+    public const float RowHeight = 34f;
     public const float PaletteTop = 1136f - 60f;
 
     private const int MarkOrder = 900;

@@ -206,6 +206,7 @@ public sealed class StageReader
     private void ReadOverride(JsonElement o, PaletteEntry entry, StageItem item, string path)
     {
         var component = Text(o, "component") ?? throw Error(path, "an override names its component");
+        var inside = Text(o, "object");
         if (!o.TryGetProperty("settings", out var settings) || settings.ValueKind != JsonValueKind.Object)
         {
             throw Error(path, "an override holds its settings");
@@ -213,7 +214,7 @@ public sealed class StageReader
         foreach (var s in settings.EnumerateObject())
         {
             var numbers = Numbers(s.Value, path, component, s.Name);
-            if (entry.Sizable && entry.SizeSettings.Exists(z => z.Component == component && z.Name == s.Name))
+            if (inside is null && entry.Sizable && entry.SizeSettings.Exists(z => z.Component == component && z.Name == s.Name))
             {
                 if (numbers.Length != 2)
                 {
@@ -223,11 +224,11 @@ public sealed class StageReader
                 item.Height = numbers[1];
                 continue;
             }
-            if (entry.Settings.Exists(z => z.Derived.Exists(d => d.Component == component && d.Name == s.Name)))
+            if (inside is null && entry.Settings.Exists(z => z.Derived.Exists(d => d.Component == component && d.Name == s.Name)))
             {
                 continue; // written from the setting it follows
             }
-            var setting = entry.Settings.Find(z => z.Component == component && z.Name == s.Name)
+            var setting = entry.Settings.Find(z => z.Object == inside && z.Component == component && z.Name == s.Name)
                 ?? throw new ContentException(file, path, component, s.Name, $"the editor does not change this setting of {entry.Label}");
             if (numbers.Length != setting.Default.Length)
             {

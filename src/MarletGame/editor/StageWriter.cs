@@ -168,13 +168,13 @@ public static class StageWriter
         {
             node["scale"] = Number(item.Scale);
         }
-        var overrides = new List<(string Component, JsonObject Settings)>();
-        JsonObject SettingsOf(string component)
+        var overrides = new List<(string? Object, string Component, JsonObject Settings)>();
+        JsonObject SettingsOf(string component, string? inside = null)
         {
-            var found = overrides.Find(o => o.Component == component);
+            var found = overrides.Find(o => o.Component == component && o.Object == inside);
             if (found.Settings is null)
             {
-                found = (component, new JsonObject());
+                found = (inside, component, new JsonObject());
                 overrides.Add(found);
             }
             return found.Settings;
@@ -190,7 +190,7 @@ public static class StageWriter
         {
             if (item.Settings.TryGetValue(setting.Key, out var value))
             {
-                SettingsOf(setting.Component)[setting.Name] = value.Length == 1 ? Number(value[0]) : new JsonArray([.. value.Select(v => (JsonNode)Number(v))]);
+                SettingsOf(setting.Component, setting.Object)[setting.Name] = value.Length == 1 ? Number(value[0]) : new JsonArray([.. value.Select(v => (JsonNode)Number(v))]);
                 foreach (var derived in setting.Derived)
                 {
                     var numbers = derived.Add.Select((a, k) => StageItem.Round(a + (derived.Scale[k] * value[0]))).ToArray();
@@ -200,7 +200,9 @@ public static class StageWriter
         }
         if (overrides.Count > 0)
         {
-            node["overrides"] = new JsonArray([.. overrides.Select(o => (JsonNode)new JsonObject { ["component"] = o.Component, ["settings"] = o.Settings })]);
+            node["overrides"] = new JsonArray([.. overrides.Select(o => (JsonNode)(o.Object is null
+                ? new JsonObject { ["component"] = o.Component, ["settings"] = o.Settings }
+                : new JsonObject { ["object"] = o.Object, ["component"] = o.Component, ["settings"] = o.Settings }))]);
         }
         return node;
     }

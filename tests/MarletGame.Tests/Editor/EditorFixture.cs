@@ -53,6 +53,10 @@ internal static class EditorFixture
         var ring = editor.Place("Ring", 0f, -9f);
         editor.Resize(ring, 3.2f, 1.2f);
         editor.SetScreens(2);
+        var water = editor.Place("Water", 1.5f, 3.9f);
+        editor.SetSetting(water, "Spout/Generator._Num", [300f]);
+        editor.SetSetting(water, "DeadLine._OffsetY", [-9.5f]);
+        editor.Place("Magma", -1.5f, -14f);
         return editor;
     }
 }
