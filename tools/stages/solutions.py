@@ -86,6 +86,10 @@ def write_scrolled(scene, digs, first_frame, step=0.1, gap=6, folder="tools/stag
 # A stage's plan is the drag it was designed with; tools/stages/record.sh plays it with the real mouse in the
 # window under --record, and that recording is the stage's shipped solution.
 for i, st in enumerate(stages.STAGES, start=1):
-    write(f"Stage{st.get('no', i):03d}", None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
+    name = f"Stage{st.get('no', i):03d}"
+    if st["scrolled"]:
+        write_scrolled(name, st["digs"], st["start_frame"], step=0.15)
+    else:
+        write(name, None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
 write_scrolled("TallTest", stages.TALL["digs"], stages.TALL["start_frame"], step=0.15)
 write("LiquidTest", None, drags=LIQUID_DIGS, nearest=True)

@@ -49,16 +49,19 @@ def template():
                                                  "_DataStage": {"asset": "data/DataStage.json"}}},
             {"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
         "children": [
-            # The front camera draws only the front layer (1024), above the canvas the main camera draws.
+            # The front camera draws only the front layer (1024), above the canvas the main camera draws; the water (16)
+            # and magma (2048) layers are left to their liquid cameras.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}},
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -3089}},
                             {"type": "CameraSize"}],
              "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
                  {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
             {"template": "templates/ui/StageCanvas.json", "overrides": [{"component": "Canvas", "settings": {
                 "RenderMode": "ScreenSpaceCamera", "WorldCamera": {"ref": "Stage/Main Camera", "component": "Camera"}}}]},
-            {"name": "GameController", "components": [{"type": "GameController"}]},
+            # A stage with water or magma asks for that liquid's camera (the main camera leaves their layers to them).
+            {"name": "GameController", "components": [{"type": "GameController", "settings": {"_PrefabEffectCamera": [
+                {"asset": "templates/effects/WaterCamera.json"}, {"asset": "templates/effects/MagmaCamera.json"}]}}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
             # Under the screen's earth, mirrored so the seam matches: a taller screen shows more ground, not sky.
@@ -327,8 +330,9 @@ def rect(w, h):
 STAGES = []
 
 
-def stage(note, objects, digs, start_frame=30):
-    STAGES.append({"note": note, "objects": objects, "digs": digs, "start_frame": start_frame})
+def stage(note, objects, digs, start_frame=30, scrolled=False):
+    """scrolled: a stage taller than the screen, whose digs are (camera height, corner points) pairs."""
+    STAGES.append({"note": note, "objects": objects, "digs": digs, "start_frame": start_frame, "scrolled": scrolled})
 
 
 # 1. Tutorial: one ball, one straight slope down to the cup, a diamond on the way.
@@ -588,6 +592,52 @@ TALL = {
              (0, [(-2.1, 3.05), (-1.2, 2.7), (-0.5, -5.4)])],
     "start_frame": 30,
 }
+
+
+# ---- stages after the tall developer stage's pieces (they use its ring hole) ----------------------
+
+# 21. Warp, switch and door: the warp drops the balls on the far side of a stone band, where the vault's switch
+# lies off the short way and spikes sit on it.
+stage("3 balls. The warp carries the balls under a stone band to the right; the cup's vault on the left is shut "
+      "by a door whose switch lies further right and lower, and spikes sit on the short way from the warp's "
+      "exit to the door. The tunnel from the exit dips right over the switch, then runs back under the spikes.",
+      [start_area(-1.5, 3.3, 1.8, low=1), balls_in_start(-1.5, 3.3, 3, low=1, w=1.8), *goal(-1.8, -3.9),
+       stone("Band", 0.0, 0.3, 6.6, 0.5),
+       warp("Warp", (0.2, 1.2), (2.2, -0.55)), hole_box("ExitPocket", 2.2, -0.7, 1.4, 0.9),
+       stone("Roof", -1.95, -2.6, 2.5, 0.5), stone("Wall", -0.45, -4.4, 0.5, 1.9),
+       floor_switch("Switch", 2.4, -2.45, [door("Door", -0.45, -3.15)]),
+       *spikes("Spike", 0.6, -2.2, 2),
+       diamond(1, 1.3, 2.2), diamond(2, 2.75, -1.7), diamond(3, -1.1, -3.45)],
+      [[(2.2, -1.05), (2.75, -1.6), (2.7, -2.0), (2.4, -2.2), (1.9, -2.3), (0.0, -3.0), (-0.45, -3.15), (-1.8, -3.8)],
+       [(-0.9, 2.8), (0.2, 1.45), (0.2, 1.1)]])
+
+# 22. Two warps: the near swirl's ring opens over a spike bed; the far one's over a safe pocket.
+stage("2 balls. Two swirls above a stone band, each with its ring below it on the other side. The near swirl, "
+      "ringed with diamonds, drops the balls onto spikes; the far one opens into a safe pocket, from which the "
+      "tunnel winds to the cup past a second spike bed.",
+      [start_area(1.4, 3.3, low=-1), balls_in_start(1.4, 3.3, 2, low=-1), *goal(1.6, -3.9),
+       stone("Band", 0.0, 0.5, 6.6, 0.5),
+       warp("WarpNear", (0.7, 1.5), (1.8, -0.6)), hole_box("SpikePocket", 1.8, -0.8, 1.4, 0.9),
+       *spikes("SpikeBed", 1.8, -1.18, 2),
+       warp("WarpFar", (-2.3, 1.4), (-1.6, -0.6)), hole_box("SafePocket", -1.6, -0.8, 1.0, 0.9),
+       *spikes("Spike", 0.2, -2.3, 2),
+       diamond(1, 0.9, 2.1), diamond(2, 0.2, 1.3), diamond(3, -1.9, -2.6)],
+      [[(-1.6, -1.15), (-2.0, -2.8), (1.6, -3.8)], [(0.85, 2.8), (-0.6, 2.1), (-2.3, 1.65), (-2.3, 1.3)]])
+
+# 23. Two screens deep: the view scrolls after the balls; a ring of open ground round a solid island half way.
+stage("2 balls. The first stage two screens deep: the view follows the balls down, and the mouse wheel looks "
+      "ahead. Half way a square hole holds a solid island: the balls roll off it into the ring round it, whose "
+      "floor is dug to lead on. Spikes on the second screen sit right under the ring, so the last tunnel swings "
+      "out to the right.",
+      [start_area(-1.6, 3.3, low=1), balls_in_start(-1.6, 3.3, 2, low=1), *deep_earth(2),
+       stone("Shelf", 0.8, -1.0, 4.8, 0.5),
+       ring_hole("Ring", 0.0, -6.0, 3.0, 1.2),
+       *spikes("Spike", 1.2, -10.5, 2),
+       diamond(1, -2.3, -0.6), diamond(2, -1.1, -7.0), diamond(3, 2.4, -11.0),
+       *goal(1.5, -13.5)],
+      [(-10, [(-1.3, -7.35), (1.3, -7.7), (2.4, -9.0), (2.4, -12.0), (1.5, -13.4)]),
+       (-1, [(-1.1, 2.85), (-2.3, 0.8), (-2.3, -2.0), (-1.1, -4.7), (-1.0, -5.2)])],
+      scrolled=True)
 
 
 # The late stages live in their own module; they follow the ones above.
