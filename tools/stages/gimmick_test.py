@@ -10,6 +10,11 @@ writes as the scene's plan (tools/stages/record.sh records it for real).
 Run from the repository root: python3 tools/stages/gimmick_test.py
 """
 import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import layers  # noqa: E402
 
 CAMERA_SIZE = 7.1
 # Everything stands this far below the place it is written at (the camera too): a floating ground's open box
@@ -167,7 +172,8 @@ def plan(first_frame=40, step=0.1, gap=6):
 
 if __name__ == "__main__":
     with open("content/scenes/GimmickTest.json", "w") as f:
-        json.dump(scene(), f, indent=1)
+        # Draw orders go out as the game's layer names (a LayerSetter), not as numbers.
+        json.dump(layers.named(scene()), f, indent=1)
         f.write("\n")
     with open("tools/stages/plans/GimmickTest.json", "w") as f:
         f.write('{"version":1,"scene":"GimmickTest","events":[\n')

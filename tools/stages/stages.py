@@ -49,16 +49,19 @@ def template():
                                                  "_DataStage": {"asset": "data/DataStage.json"}}},
             {"type": "Stage", "settings": {"_DataStage": {"asset": "data/DataStage.json"}}}],
         "children": [
-            # The front camera draws only the front layer (1024), above the canvas the main camera draws.
+            # The front camera draws only the front layer (1024), above the canvas the main camera draws; the water (16)
+            # and magma (2048) layers are left to their liquid cameras.
             {"name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10],
-             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -1025}},
+             "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -3089}},
                             {"type": "CameraSize"}],
              "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
                  {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
             {"template": "templates/ui/StageCanvas.json", "overrides": [{"component": "Canvas", "settings": {
                 "RenderMode": "ScreenSpaceCamera", "WorldCamera": {"ref": "Stage/Main Camera", "component": "Camera"}}}]},
-            {"name": "GameController", "components": [{"type": "GameController"}]},
+            # A stage with water or magma asks for that liquid's camera (the main camera leaves their layers to them).
+            {"name": "GameController", "components": [{"type": "GameController", "settings": {"_PrefabEffectCamera": [
+                {"asset": "templates/effects/WaterCamera.json"}, {"asset": "templates/effects/MagmaCamera.json"}]}}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
             {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
             # Under the screen's earth, mirrored so the seam matches: a taller screen shows more ground, not sky.

@@ -15,6 +15,9 @@ namespace MarletGame.App.Effect;
 [RequireSibling(typeof(MeshFilter))]
 public sealed class Shiny : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     [Setting] private Sprite? _MainTex;
     [Setting] private float _Rotation;
     [Setting] private float _Width = 0.15f;

@@ -11,6 +11,9 @@ namespace MarletGame.App.Game;
 /// </summary>
 public sealed class BgSetter : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     [Setting] private DataBgColor? _DataBgColor;
     [Setting] private DataBgColor.BgType _BgType = DataBgColor.BgType.Grass01;
 

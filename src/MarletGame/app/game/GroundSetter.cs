@@ -7,6 +7,9 @@ namespace MarletGame.App.Game;
 /// <summary>Stretches its ground sprite down to a fixed depth below the goal, whatever the stage's height.</summary>
 public sealed class GroundSetter : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     public const float OffsetLength = 7f;
 
     protected override void Start()

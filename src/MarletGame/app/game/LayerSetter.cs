@@ -9,6 +9,9 @@ namespace MarletGame.App.Game;
 /// </summary>
 public sealed partial class LayerSetter : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     [Setting] private string _LayerName = "";
 
     /// <summary>The order of a layer name (exact, case-sensitive); false for a name the table does not have.</summary>

@@ -6,6 +6,9 @@ namespace MarletGame.App.Game;
 /// <summary>Puts a material on its object's sprite at creation.</summary>
 public class MaterialSetter : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     /// <summary>Name of a material the host draws with.</summary>
     [Setting] private string? _Mat;
 

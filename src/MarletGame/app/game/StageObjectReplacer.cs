@@ -8,6 +8,9 @@ namespace MarletGame.App.Game;
 /// </summary>
 public sealed class StageObjectReplacer : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     protected override void Start()
     {
         if (GameObject.Scene is not { } scene)

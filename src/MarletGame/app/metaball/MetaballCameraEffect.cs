@@ -11,6 +11,9 @@ namespace MarletGame.App.Metaball;
 /// </summary>
 public sealed class MetaballCameraEffect : Behaviour
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     [Setting] private int _Iterations = 4;
     [Setting] private float _BlurSpread = 0.3f;
 

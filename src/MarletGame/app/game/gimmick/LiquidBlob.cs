@@ -16,6 +16,9 @@ namespace MarletGame.App.Game.Gimmick;
 /// </summary>
 public sealed class LiquidBlob : Behaviour, ICollisionEnter2D
 {
+    // Set-up and streams only: nothing to call each frame.
+    protected override bool WantsFrameCalls => false;
+
     [Setting] private EffectCameraType _Kind = EffectCameraType.Water;
 
     /// <summary>Pooled effects shown where it meets the other liquid.</summary>
