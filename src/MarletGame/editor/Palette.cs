@@ -34,6 +34,10 @@ public sealed class Palette
                     throw new ContentException(ContentPath, entry.Id, derived.Component, derived.Name, "Scale and Add need the same count of numbers");
                 }
             }
+            if (entry.Preview is { } look && !content.Exists(look))
+            {
+                throw new ContentException(ContentPath, entry.Id, null, "Preview", $"\"{look}\" does not exist");
+            }
             if (entry.Size.Length != 2)
             {
                 throw new ContentException(ContentPath, entry.Id, null, "Size", "must be [width, height]");

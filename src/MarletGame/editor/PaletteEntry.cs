@@ -34,6 +34,9 @@ public sealed class PaletteEntry
     /// <summary>Collected by a passing ball and gone (a diamond): it may sit in a pocket, where nothing else may.</summary>
     public bool Pickup;
 
+    /// <summary>A sprite the editor shows at the piece's footprint, for pieces whose look is made in play (moss, a magma pool).</summary>
+    public string? Preview;
+
     public List<PaletteSizeSetting> SizeSettings = [];
 
     public List<PaletteSetting> Settings = [];

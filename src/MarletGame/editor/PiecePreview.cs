@@ -56,6 +56,10 @@ internal static class PiecePreview
                 break;
             default:
                 var copy = Copy(content.LoadTemplate(entry.Template!), root.Transform);
+                if (entry.Preview is { } look)
+                {
+                    Box(root.Transform, content.Load<Sprite>(look), StageLayout.StoneOrder, entry.Size[0], entry.Size[1], Vector2.Zero);
+                }
                 if (entry.Sizable)
                 {
                     foreach (var r in copy.GetComponentsInChildren<SpriteRenderer>())
