@@ -89,6 +89,8 @@ for i, st in enumerate(stages.STAGES, start=1):
     name = f"Stage{st.get('no', i):03d}"
     if st["scrolled"]:
         write_scrolled(name, st["digs"], st["start_frame"], step=0.15)
+    elif st.get("tall"):
+        write_scrolled(name, st["digs"], st["start_frame"])
     else:
         write(name, None, first_frame=st["start_frame"], drags=st["digs"], folder="tools/stages/plans")
 write_scrolled("TallTest", stages.TALL["digs"], stages.TALL["start_frame"], step=0.15)

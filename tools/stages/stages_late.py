@@ -17,11 +17,13 @@ TILT = 8
 
 
 def add(h):
-    """Appends the late stages to h's stage list (h is the stages module)."""
+    """Appends the late stages to h's stage list (h is the stages module). A tall stage's digs are (camera
+    height, corner points) pairs, its plan scrolled there with the mouse wheel before each drag."""
     for i, make in enumerate(DESIGNS):
         note, objects, digs = make(h)
         h.stage(note, objects, digs)
         h.STAGES[-1]["no"] = FIRST + i
+        h.STAGES[-1]["tall"] = isinstance(digs[0], tuple)
 
 
 # ---- pieces -------------------------------------------------------------------------------------------
@@ -269,4 +271,174 @@ def s30(h):
     return note, objects, digs
 
 
-DESIGNS = [s25, s26, s27, s28, s29, s30]
+def s31(h):
+    """An ice cork, a warp under it and a switch where the warp lets out: three steps to the cup's hatch."""
+    gx = 1.7
+    objects = [
+        *pocket(h, -1.5, 3.3, 3, low=-1),
+        h.hole_box("IceShaft", -2.3, 1.2, 0.8, 1.4),
+        h.stone("IceLeft", -2.9, 1.2, 0.4, 1.4), h.stone("IceRight", -1.7, 1.2, 0.4, 1.4),
+        h.iceblock("Cork", -2.3, 1.7, 0.8, 0.3),
+        h.ghost_zone("Ghost", -2.3, 1.0, 0.8, 1.0),
+        warp("Warp", (-2.3, 0.65), (-0.5, -0.65)),
+        dict(h.hole_box("SwitchRoom", 0.1, -0.75, 2.0, 0.9), rotation=-5),
+        h.stone("RoomLid", 0.1, 0.05, 2.4, 0.5),
+        floor_switch("Switch", 0.0, -1.15, [door("Hatch", gx, -1.75, rotation=90, length=0.9)]),
+        *hatch_shaft(h, "Shaft", gx, -1.5, -3.2),
+        h.stone("FootLeft", gx - 1.1, -3.85, 0.8, 1.3), h.stone("FootRight", gx + 1.1, -3.85, 0.8, 1.3),
+        *h.goal(gx, -3.9),
+        *h.spikes("Spike", -2.3, -0.2, 2),
+        h.diamond(1, -2.3, 2.3), h.diamond(2, -0.6, -0.8), h.diamond(3, gx, -2.3),
+    ]
+    note = ("3 balls. The first ball melts the ice cork of a stone shaft and drops into the warp at its foot, "
+            "which lets out into a room with the switch of the cup's hatch. The room is closed: dig its way "
+            "on to the hatch shaft. Spikes lie under the warp shaft for a tunnel that goes round the ice.")
+    digs = [[(1.0, -1.05), (1.7, -1.4)], [(-2.2, 3.0), (-2.3, 1.95)]]
+    return note, objects, digs
+
+
+def s32(h):
+    """Two screens deep: a ring round a solid island, spikes on its left floor; enter it right of the peak."""
+    ring = (0.0, -6.0)
+    objects = [
+        *pocket(h, -1.6, 3.3, 2, low=1),
+        *h.deep_earth(1),
+        h.stone("BandLeft", -2.8, -1.0, 0.8, 0.6), h.stone("BandRight", 0.7, -1.0, 5.0, 0.6),
+        h.ring_hole("Ring", *ring, 3.6, 1.414),
+        *h.spikes("Spike", -1.0, -7.72, 2),
+        h.moss("Moss", 3.0, -3.6, 1.2, rotation=90),
+        *h.goal(1.6, -11.0),
+        h.diamond(1, -2.0, -0.1), h.diamond(2, 1.0, -4.6), h.diamond(3, 2.3, -9.0),
+    ]
+    note = ("2 balls, two screens deep. A stone band leaves one gap, at the far left; far below, a ring of "
+            "open space runs round a solid island, with spikes on the ring's floor to the left. A ball that "
+            "drops onto the island's peak from the left rolls down the left side onto them: the tunnel must "
+            "cross back and break into the ring right of the peak, and the way out leaves the ring's right "
+            "side before its floor.")
+    digs = [(-5, [(1.45, -6.6), (1.45, -7.9), (2.2, -8.6), (2.2, -9.8), (1.6, -10.5)]),
+            (0, [(-0.95, 3.1), (-2.0, 1.5), (-2.0, -1.6), (-1.2, -2.6), (0.7, -3.5), (0.75, -4.4)])]
+    return note, objects, digs
+
+
+def s33(h):
+    """Two pockets: the lone ball must open the hatch halfway down a slope before the pair rolls over it,
+    or they roll on into the spikes at the slope's foot."""
+    gx = 1.0
+    lone_box, lone = pocket(h, -2.0, 3.3, 1, low=-1, w=1.2)
+    pair_box, pair = pocket(h, 1.5, 3.3, 2, low=-1)
+    # One group of balls, named in a row, for both pockets.
+    for i, ball in enumerate(pair["children"], start=2):
+        ball["name"] = f"Ball{i}"
+        colour = h.BALL_COLOURS[i - 1]
+        ball["overrides"] = [{"component": "SpriteRenderer", "settings": {"Color": colour}}]
+    lone["children"] += pair["children"]
+    objects = [
+        lone_box, pair_box, lone,
+        dict(h.hole_box("SwitchCave", -2.2, 0.9, 1.4, 0.6), rotation=-8),
+        floor_switch("Switch", -2.2, 0.6, [door("Hatch", gx, -1.05, rotation=90, length=1.3)]),
+        dict(h.hole_box("Slope", gx, -0.6, 3.4, 0.7), rotation=-6),
+        *h.spikes("Spike", 2.45, -1.05, 1, angle=-6),
+        h.hole_box("Shaft", gx, -2.0, 1.2, 2.6),
+        h.stone("ShaftLeft", gx - 0.8, -2.3, 0.4, 2.0), h.stone("ShaftRight", gx + 0.8, -2.4, 0.4, 1.8),
+        h.stone("FootLeft", gx - 1.1, -3.85, 0.8, 1.3), h.stone("FootRight", gx + 1.1, -3.85, 0.8, 1.3),
+        *h.goal(gx, -3.9),
+        h.diamond(1, -2.6, 0.95), h.diamond(2, -0.2, 0.6), h.diamond(3, gx, -2.4),
+    ]
+    note = ("3 balls in two pockets. The cup lies under a hatch halfway down a slope that ends in spikes; the "
+            "hatch's switch sits in a cave under the lone ball's pocket. Free the lone ball first, over the "
+            "switch and on to the slope: balls that roll down the slope while the hatch is shut roll on into "
+            "the spikes, so the pair's pocket is opened only once the hatch is.")
+    digs = [[(-2.3, 3.0), (-2.4, 1.0)], [(-1.55, 0.75), (-0.8, 0.2), (-0.45, -0.45)],
+            {"at": 200, "path": [(0.85, 3.0), (0.2, 1.4), (-0.2, -0.4)]}]
+    return note, objects, digs
+
+
+def s34(h):
+    """Two screens deep: the switch on the first screen opens the hatch over the cup on the second; the long
+    way between them winds round moss and through a cog's chamber."""
+    gx = -1.4
+    objects = [
+        *pocket(h, 1.4, 3.3, 2, low=1),
+        *h.deep_earth(1),
+        dict(h.hole_box("SwitchCave", 1.9, 0.6, 1.6, 0.6), rotation=8),
+        floor_switch("Switch", 2.0, 0.32, [door("Hatch", gx, -7.6, rotation=90, length=0.9)]),
+        h.stone("Band", 0.9, -1.6, 4.6, 0.6),
+        h.moss("Moss", -0.4, -4.9, 1.6),
+        h.moss("MossLow", 0.8, -6.4, 1.2, rotation=90),
+        *hatch_shaft(h, "Shaft", gx, -7.3, -10.3),
+        h.stone("FootLeft", gx - 1.1, -10.95, 0.8, 1.3), h.stone("FootRight", gx + 1.1, -10.95, 0.8, 1.3),
+        *h.goal(gx, -11.0),
+        h.diamond(1, 2.5, 0.6), h.diamond(2, -2.4, -2.5), h.diamond(3, -1.9, -4.2),
+    ]
+    note = ("2 balls, two screens deep. The cup is at the foot of a stone shaft on the second screen, shut by a "
+            "hatch whose switch lies in a cave on the first, off to the right. A stone band sends the way "
+            "down past its left end, and below it moss hangs in the middle of the ground: the tunnel runs "
+            "over the switch, round the band, and down between the moss tufts to the hatch.")
+    digs = [(-5, [(-1.0, -5.2), (-1.0, -5.9), (gx, -6.9), (gx, -7.45)]),
+            (0, [(-2.6, -1.3), (-2.6, -3.4), (-1.0, -5.3)]),
+            (0, [(1.2, 0.35), (-1.5, -0.6), (-2.6, -1.4)]),
+            (0, [(2.05, 3.0), (2.5, 1.7), (2.6, 0.8)])]
+    return note, objects, digs
+
+
+def s35(h):
+    """Two screens deep, three balls: carve the island that would roll them into spikes, then enter the ring
+    below on the right of its peak."""
+    objects = [
+        *pocket(h, -1.6, 3.3, 3, low=1),
+        *h.deep_earth(1),
+        h.hole_box("Cave", 0.0, 0.7, 4.4, 2.0),
+        h.island("Island", 0.0, 0.95, 3.2, 0.4, -10),
+        *h.spikes("SpikeCave", 1.6, -0.2, 2),
+        h.ring_hole("Ring", 0.0, -7.0, 3.6, 1.414),
+        *h.spikes("SpikeRing", -1.0, -8.72, 2),
+        h.ghost_zone("Ghost", 1.4, -7.3, 0.8, 2.2),
+        h.stone("Band", -0.6, -3.4, 4.0, 0.6),
+        *h.goal(1.6, -11.0),
+        h.diamond(1, -0.2, 1.6), h.diamond(2, 2.4, -3.4), h.diamond(3, 1.4, -6.2),
+    ]
+    note = ("3 balls, two screens deep. A tilted floating island in the first cave rolls the balls off its low "
+            "end into spikes unless a hole is carved through it; far below, a ring of open space runs round a "
+            "solid island with spikes on its left floor, and a stone band between them leaves room only at "
+            "the right. Carve the island's high end, take the tunnel round the band's right end and into the "
+            "ring right of its peak; the way out leaves the ring's right side for the cup.")
+    digs = [(-5, [(1.45, -7.4), (1.45, -8.8), (2.1, -9.5), (1.6, -10.5)]),
+            (0, [(-0.9, 1.5), (-0.9, -0.6), (1.8, -2.4), (1.9, -4.0), (0.7, -5.0), (0.7, -5.4)]),
+            (0, [(-0.85, 3.1), (-0.9, 1.7)])]
+    return note, objects, digs
+
+
+def s36(h):
+    """The last one, two screens deep: ice, a warp, a cog's chamber, a switch and the hatch over the cup."""
+    gx = 1.6
+    objects = [
+        *pocket(h, 1.2, 3.3, 3, low=-1),
+        *h.deep_earth(1),
+        h.hole_box("IceShaft", -2.3, 1.2, 0.8, 1.4),
+        h.stone("IceLeft", -2.9, 1.2, 0.4, 1.4), h.stone("IceRight", -1.7, 1.2, 0.4, 1.4),
+        h.iceblock("Cork", -2.3, 1.7, 0.8, 0.3),
+        h.ghost_zone("IceGhost", -2.3, 1.0, 0.8, 1.0),
+        warp("Warp", (-2.3, 0.65), (-0.2, -5.7)),
+        *h.spikes("SpikeIce", -2.3, -0.2, 2),
+        dict(h.hole_box("Chamber", 0.0, -6.0, 1.8, 1.2), rotation=-8),
+        circler("Cog", 0.0, -5.95, 0.35, 2.4),
+        h.stone("ChamberLid", 0.0, -5.05, 2.6, 0.5), h.stone("ChamberLeft", -1.25, -6.1, 0.6, 1.6),
+        dict(h.hole_box("SwitchCave", -1.6, -7.6, 1.6, 0.6), rotation=-6),
+        floor_switch("Switch", -1.6, -7.9, [door("Hatch", gx, -8.95, rotation=90, length=0.9)]),
+        *hatch_shaft(h, "Shaft", gx, -8.6, -10.3),
+        h.stone("FootLeft", gx - 1.1, -10.95, 0.8, 1.3), h.stone("FootRight", gx + 1.1, -10.95, 0.8, 1.3),
+        h.moss("Moss", 1.3, -7.7, 0.8),
+        *h.goal(gx, -11.0),
+        h.diamond(1, -2.3, 2.3), h.diamond(2, 0.7, -6.1), h.diamond(3, -2.2, -7.7),
+    ]
+    note = ("3 balls, two screens deep, everything in a row: the first ball melts the ice cork of a stone shaft "
+            "and drops into a warp that lets out in a closed chamber far below, where a cog bats the balls "
+            "toward its low right end; from there the tunnel doubles back to the switch cave at the left (the "
+            "short way down to the hatch brushes a tuft of moss), and only then on to the hatch over the cup.")
+    digs = [(-5, [(-0.85, -7.75), (gx, -8.4), (gx, -8.55)]),
+            (-5, [(0.75, -6.6), (-1.0, -7.1), (-2.2, -7.4)]),
+            (0, [(0.45, 3.0), (-1.0, 2.5), (-2.3, 2.1), (-2.3, 1.95)])]
+    return note, objects, digs
+
+
+DESIGNS = [s25, s26, s27, s28, s29, s30, s31, s32, s33, s34, s35, s36]

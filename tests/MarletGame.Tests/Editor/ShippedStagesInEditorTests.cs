@@ -10,6 +10,19 @@ public sealed class ShippedStagesInEditorTests
     /// <summary>Stages with pieces the palette does not hold yet (dripping water and magma), refused by name.</summary>
     private static readonly Dictionary<string, string> NotEditable = new() { ["Stage019"] = "object 'Stage/Drips'" };
 
+    /// <summary>Stages deeper than one screen: the editor's bounds are the first screen's, so it finds their lower
+    /// pieces outside the stage; every other check must still pass.</summary>
+    private static readonly HashSet<string> Tall = ["Stage032", "Stage034", "Stage035", "Stage036"];
+
+    /// <summary>Stages with two start pockets, which the editor's one-pocket checks refuse (the stage rules test
+    /// every pocket of them).</summary>
+    private static readonly HashSet<string> TwoPockets = ["Stage033"];
+
+    private static bool Expected(string scene, string problem)
+        => (Tall.Contains(scene) && problem.EndsWith(" is outside the stage.", StringComparison.Ordinal))
+           || (TwoPockets.Contains(scene) && (problem.StartsWith("A second start pocket", StringComparison.Ordinal)
+                                              || problem.StartsWith("The start pocket holds no ball", StringComparison.Ordinal)));
+
     public static TheoryData<string> Stages()
     {
         var data = new TheoryData<string>();
@@ -34,7 +47,8 @@ public sealed class ShippedStagesInEditorTests
 
         var document = StageFiles.Open(file, EditorFixture.Palette);
 
-        Assert.Empty(StageValidator.Check(document, EditorFixture.Palette).Select(p => p.Message));
+        var unexpected = StageValidator.Check(document, EditorFixture.Palette).Select(p => p.Message).Where(m => !Expected(scene, m)).ToList();
+        Assert.Empty(unexpected);
         var written = StageWriter.Write(document, EditorFixture.Palette);
         using var runtime = GameTestRuntime.Create();
         Assert.Single(runtime.Content.BuildSceneText(written, file));

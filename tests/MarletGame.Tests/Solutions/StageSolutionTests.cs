@@ -29,7 +29,11 @@ public sealed class StageSolutionTests
     {
         using var session = GameTestRuntime.Replay(Path.Combine(SolutionFolder, file));
 
-        session.Step(900);
+        // Tall stages take their balls a long way down: up to 30 s, and no further once the stage is decided.
+        for (var frame = 0; frame < 1800 && GameController.Instance?.Status is not (GameStatus.Clear or GameStatus.GameOver); frame += 10)
+        {
+            session.Step(10);
+        }
 
         var game = GameController.Instance!;
         Assert.Equal(GameStatus.Clear, game.Status);
