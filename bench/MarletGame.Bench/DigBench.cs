@@ -79,7 +79,7 @@ internal static class DigBench
 
         var random = new Random(seed);
         var at = new Vector2(-1.5f, 3.6f); // inside the start area, under the balls
-        pointer.Press(ToScreen(at));
+        pointer.Press(DragPath.ToScreen(at));
         runtime.Step(); // the press: a dot, not a stroke
         var samples = new double[strokes + 1];
         var heading = (float)(random.NextDouble() * MathF.Tau);
@@ -89,7 +89,7 @@ internal static class DigBench
         for (var k = 1; k <= strokes; k++)
         {
             at = NextPoint(random, at, ref heading);
-            pointer.MoveTo(ToScreen(at));
+            pointer.MoveTo(DragPath.ToScreen(at));
             var before = objectRoot.ChildCount;
             var t0 = Stopwatch.GetTimestamp();
             runtime.Step();
@@ -141,25 +141,8 @@ internal static class DigBench
     private static Vector2 NextPoint(Random random, Vector2 from, ref float heading)
     {
         var length = 0.2f + (0.05f * (float)random.NextDouble());
-        for (var attempt = 0; ; attempt++)
-        {
-            heading += (float)((random.NextDouble() - 0.5) * 1.2);
-            var next = from + (length * new Vector2(MathF.Cos(heading), MathF.Sin(heading)));
-            if (next.X is >= MinX and <= MaxX && next.Y is >= MinY and <= MaxY)
-            {
-                return next;
-            }
-            if (attempt > 8)
-            {
-                // Head for the middle of the box when turning alone does not get back in.
-                var toMiddle = new Vector2((MinX + MaxX) / 2, (MinY + MaxY) / 2) - from;
-                heading = MathF.Atan2(toMiddle.Y, toMiddle.X);
-            }
-        }
+        return DragPath.Wander(random, from, length, ref heading, new Vector2(MinX, MinY), new Vector2(MaxX, MaxY));
     }
-
-    /// <summary>World to reference-screen pixels (640x1136, origin bottom left, 100 pixels a unit).</summary>
-    private static Vector2 ToScreen(Vector2 world) => new((world.X * 100f) + 320f, (world.Y * 100f) + 568f);
 
     /// <summary>The last 200 strokes up to stroke k (all of them below 200).</summary>
     private static double[] Window(double[] perStroke, int k) => perStroke.AsSpan(Math.Max(1, k - 199), Math.Min(k, 200)).ToArray();

@@ -63,6 +63,32 @@ internal static class DragPath
         return points;
     }
 
+    /// <summary>
+    /// A step of <paramref name="length"/> from <paramref name="from"/> in a slowly turning direction, kept inside the
+    /// box from <paramref name="min"/> to <paramref name="max"/>: turned at random until it lands inside, headed for
+    /// the middle of the box when turning alone does not get back in.
+    /// </summary>
+    public static Vector2 Wander(Random random, Vector2 from, float length, ref float heading, Vector2 min, Vector2 max)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            heading += (float)((random.NextDouble() - 0.5) * 1.2);
+            var next = from + (length * new Vector2(MathF.Cos(heading), MathF.Sin(heading)));
+            if (next.X >= min.X && next.X <= max.X && next.Y >= min.Y && next.Y <= max.Y)
+            {
+                return next;
+            }
+            if (attempt > 8)
+            {
+                var toMiddle = ((min + max) / 2) - from;
+                heading = MathF.Atan2(toMiddle.Y, toMiddle.X);
+            }
+        }
+    }
+
+    /// <summary>World to reference-screen pixels (640x1136, origin bottom left, 100 pixels a unit).</summary>
+    public static Vector2 ToScreen(Vector2 world) => new((world.X * 100f) + 320f, (world.Y * 100f) + 568f);
+
     private static Vector2 Next(Vector2 p, ref double heading, float x0, float x1, float y0, float y1)
     {
         var q = p + (new Vector2((float)Math.Cos(heading), (float)Math.Sin(heading)) * Step);

@@ -109,10 +109,10 @@ internal static class LifetimeBench
         for (var d = 0; d < drags; d++)
         {
             // A touch (a dot) and one move (a stroke): two strokes a drag.
-            pointer.Press(ToScreen(at));
+            pointer.Press(DragPath.ToScreen(at));
             runtime.Step();
             at = Next(random, at, ref heading);
-            pointer.MoveTo(ToScreen(at));
+            pointer.MoveTo(DragPath.ToScreen(at));
             runtime.Step();
             pointer.Release();
             runtime.Step();
@@ -157,12 +157,12 @@ internal static class LifetimeBench
         }
         game.SetStatus(GameStatus.Play);
         var at = new Vector2(1.5f, 2.5f);
-        pointer.Press(ToScreen(at));
+        pointer.Press(DragPath.ToScreen(at));
         runtime.Step();
         for (var s = 0; s < 20; s++)
         {
             at += new Vector2(s % 10 < 5 ? 0.22f : -0.22f, 0.05f);
-            pointer.MoveTo(ToScreen(at));
+            pointer.MoveTo(DragPath.ToScreen(at));
             runtime.Step();
         }
         pointer.Release();
@@ -186,23 +186,5 @@ internal static class LifetimeBench
     }
 
     private static Vector2 Next(Random random, Vector2 from, ref float heading)
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            heading += (float)((random.NextDouble() - 0.5) * 1.2);
-            var next = from + (0.22f * new Vector2(MathF.Cos(heading), MathF.Sin(heading)));
-            if (next.X is >= MinX and <= MaxX && next.Y is >= MinY and <= MaxY)
-            {
-                return next;
-            }
-            if (attempt > 8)
-            {
-                var toMiddle = new Vector2((MinX + MaxX) / 2, (MinY + MaxY) / 2) - from;
-                heading = MathF.Atan2(toMiddle.Y, toMiddle.X);
-            }
-        }
-    }
-
-    /// <summary>World to reference-screen pixels (640x1136, origin bottom left, 100 pixels a unit).</summary>
-    private static Vector2 ToScreen(Vector2 world) => new((world.X * 100f) + 320f, (world.Y * 100f) + 568f);
+        => DragPath.Wander(random, from, 0.22f, ref heading, new Vector2(MinX, MinY), new Vector2(MaxX, MaxY));
 }

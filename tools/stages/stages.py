@@ -640,6 +640,20 @@ stage("2 balls. The first stage two screens deep: the view follows the balls dow
       scrolled=True)
 
 
+# 24. Lid and cog: the lid lets the balls down one by one into a mill whose cog sweeps its floor to the right,
+# away from the cup.
+stage("3 balls. A lid under a hopper lets the balls down a short shaft one by one into a mill. Its cog sweeps "
+      "the mill floor to the right, away from the cup on the left, and stone floors the mill's left half: the "
+      "way out is on the right, and the tunnel doubles back under the stone to the cup.",
+      [start_area(-1.5, 3.3, 1.8, low=1), balls_in_start(-1.5, 3.3, 3, low=1, w=1.8), *goal(-1.8, -4.0),
+       hole_box("Hopper", 0.0, 1.55, 3.0, 1.0), hole_box("Shaft", 0.0, 0.45, 0.9, 1.2),
+       stone("RampLeft", -0.95, 1.05, 1.0, 0.3, rotation=-10), stone("RampRight", 0.95, 1.05, 1.0, 0.3, rotation=10),
+       slab("Lid", 0.0, 1.02, speed=0.7, seconds=2.0, width=1.1, friction=0.0),
+       hole_box("Mill", 0.0, -1.0, 1.6, 1.7), circler("Cog", 0.0, -1.05, 0.5, 2.5),
+       stone("Floor", -1.6, -2.1, 3.2, 0.5),
+       diamond(1, 0.0, -0.5), diamond(2, 1.65, -2.8), diamond(3, -1.0, -3.6)],
+      [[(0.55, -1.9), (1.6, -2.6), (1.1, -3.4), (-1.8, -3.9)], [(-0.9, 2.8), (-0.9, 1.8)]])
+
 # The late stages live in their own module; they follow the ones above.
 import stages_late  # noqa: E402
 stages_late.add(sys.modules[__name__])

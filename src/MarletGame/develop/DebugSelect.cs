@@ -7,6 +7,7 @@ using MarletGame.Engine;
 using MarletGame.Engine.Rendering;
 using MarletGame.Engine.Streams;
 using MarletGame.Engine.UI;
+using MarletGame.Utility;
 using R3;
 using GameUtility = MarletGame.Utility.Utility;
 
@@ -29,14 +30,14 @@ public sealed class DebugSelect : Base
     /// <summary>Where the hint and the refusals show.</summary>
     [Setting] private Text? _TextMessage;
 
-    /// <summary>{0}: the number of stages.</summary>
-    [Setting] private string _HintFormat = "1〜{0} の番号を入れてください";
+    /// <summary>Text table key of the hint; {0}: the number of stages.</summary>
+    [Setting] private string _HintKey = "DebugSelect4";
 
-    /// <summary>{0}: the number typed, {1}: the number of stages.</summary>
-    [Setting] private string _OutOfRangeFormat = "ステージ {0} はありません。1〜{1} の番号を入れてください";
+    /// <summary>Text table key of the refusal of a number outside the table; {0}: the number typed, {1}: the number of stages.</summary>
+    [Setting] private string _OutOfRangeKey = "DebugSelect5";
 
-    /// <summary>{0}: the text typed, {1}: the number of stages.</summary>
-    [Setting] private string _NotNumberFormat = "「{0}」は番号ではありません。1〜{1} の数字を入れてください";
+    /// <summary>Text table key of the refusal of text that is no number; {0}: the text typed, {1}: the number of stages.</summary>
+    [Setting] private string _NotNumberKey = "DebugSelect6";
 
     [Setting] private Color _HintColor = Color.White;
     [Setting] private Color _ErrorColor = new(1f, 0.45f, 0.4f);
@@ -59,7 +60,7 @@ public sealed class DebugSelect : Base
             _InputField.Text = _PrevStr.Length > 0 ? _PrevStr : PlayingOrderNo().ToString(CultureInfo.InvariantCulture);
             _InputField.ActivateInputField();
         }
-        Show(Format(_HintFormat, Count), _HintColor);
+        Show(Format(_HintKey, Count), _HintColor);
 
         var click = _BtnDecide?.OnClickAsObservable() ?? Observable.Empty<Unit>();
         var enter = _InputField?.OnSubmitAsObservable().Select(_ => Unit.Default) ?? Observable.Empty<Unit>();
@@ -91,13 +92,13 @@ public sealed class DebugSelect : Base
         var digits = trimmed.StartsWith('-') ? trimmed[1..] : trimmed;
         if (digits.Length == 0 || !digits.All(char.IsAsciiDigit))
         {
-            Refuse(Format(_NotNumberFormat, trimmed, Count));
+            Refuse(Format(_NotNumberKey, trimmed, Count));
             return;
         }
         // Digits too many for a number are out of range as well.
         if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Count)
         {
-            Refuse(Format(_OutOfRangeFormat, trimmed, Count));
+            Refuse(Format(_OutOfRangeKey, trimmed, Count));
             return;
         }
         var row = _DataStage!.Order[n - 1];
@@ -140,5 +141,6 @@ public sealed class DebugSelect : Base
         }
     }
 
-    private static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
+    /// <summary>The text of a table key in the current language, filled in.</summary>
+    private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, TextData.Get(key), values);
 }

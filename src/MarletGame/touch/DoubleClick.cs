@@ -10,12 +10,11 @@ namespace MarletGame.Touch;
 public sealed class DoubleClick : Behaviour, IObservableDoubleClickDown, IObservableDoubleClickUp
 {
     /// <summary>Longest gap between the two halves of a double, seconds of real time.</summary>
-    public const float IntervalSec = 0.3f;
+    public const float IntervalSec = DoubleTaps.IntervalSec;
 
     private readonly Subject<Vector3> _StreamDoubleClickDown = new();
     private readonly Subject<Vector3> _StreamDoubleClickUp = new();
-    private readonly DoubleInterval presses = new();
-    private readonly DoubleInterval releases = new();
+    private readonly DoubleTaps taps = new();
 
     public Observable<Vector3> OnDoubleClickDown() => _StreamDoubleClickDown;
 
@@ -24,15 +23,14 @@ public sealed class DoubleClick : Behaviour, IObservableDoubleClickDown, IObserv
     protected override void Start()
     {
         var clock = GameObject.Runtime!.Time;
-        presses.Begin(clock.RealtimeSinceStartup);
-        releases.Begin(clock.RealtimeSinceStartup);
+        taps.Begin(clock.RealtimeSinceStartup);
         this.UpdateAsObservable().Subscribe(_ =>
         {
-            if (Input.GetMouseButtonDown(0) && presses.Add(clock.RealtimeSinceStartup, IntervalSec))
+            if (Input.GetMouseButtonDown(0) && taps.Press(clock.RealtimeSinceStartup))
             {
                 _StreamDoubleClickDown.OnNext(Input.MousePosition);
             }
-            if (Input.GetMouseButtonUp(0) && releases.Add(clock.RealtimeSinceStartup, IntervalSec))
+            if (Input.GetMouseButtonUp(0) && taps.Release(clock.RealtimeSinceStartup))
             {
                 _StreamDoubleClickUp.OnNext(Input.MousePosition);
             }

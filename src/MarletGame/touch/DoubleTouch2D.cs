@@ -14,12 +14,11 @@ namespace MarletGame.Touch;
 public sealed class DoubleTouch2D : Behaviour, IObservableDoubleTouchDown, IObservableDoubleTouchUp
 {
     /// <summary>Longest gap between the two halves of a double, seconds of real time.</summary>
-    public const float IntervalSec = 0.3f;
+    public const float IntervalSec = DoubleTaps.IntervalSec;
 
     private readonly Subject<Vector3> _StreamDoubleTouchDown = new();
     private readonly Subject<Vector3> _StreamDoubleTouchUp = new();
-    private readonly DoubleInterval presses = new();
-    private readonly DoubleInterval releases = new();
+    private readonly DoubleTaps taps = new();
     private bool isTouch;
 
     public Observable<Vector3> OnDoubleTouchDown() => _StreamDoubleTouchDown;
@@ -29,18 +28,17 @@ public sealed class DoubleTouch2D : Behaviour, IObservableDoubleTouchDown, IObse
     protected override void Start()
     {
         var clock = GameObject.Runtime!.Time;
-        presses.Begin(clock.RealtimeSinceStartup);
-        releases.Begin(clock.RealtimeSinceStartup);
+        taps.Begin(clock.RealtimeSinceStartup);
         this.UpdateAsObservable().Subscribe(_ =>
         {
             if (Input.GetMouseButtonDown(0) && HitTest.Hits(GameObject, out var _)
-                && presses.Add(clock.RealtimeSinceStartup, IntervalSec) && HitTest.Hits(GameObject, out var down))
+                && taps.Press(clock.RealtimeSinceStartup) && HitTest.Hits(GameObject, out var down))
             {
                 isTouch = true;
                 _StreamDoubleTouchDown.OnNext(down);
             }
             if (Input.GetMouseButtonUp(0) && HitTest.Hits(GameObject, out var _)
-                && releases.Add(clock.RealtimeSinceStartup, IntervalSec) && isTouch)
+                && taps.Release(clock.RealtimeSinceStartup) && isTouch)
             {
                 isTouch = false;
                 if (HitTest.Hits(GameObject, out var up))

@@ -103,6 +103,22 @@ public sealed class DebugSelectTests : IDisposable
         Assert.Equal("Stage002", StageOpened());
     }
 
+    [Fact]
+    public void In_english_the_labels_the_hint_and_the_refusals_are_english()
+    {
+        AppLanguage.Choose(runtime, SystemLanguage.English);
+        var n = Table.Order.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var picker = Open();
+        string Label(string path) => picker.Transform.Find(path)!.GetComponent<Text>()!.Value;
+        Assert.Equal(("Stage select", "Stage number", "Go"), (Label("Canvas/Title"), Label("Canvas/Caption"), Label("Canvas/Decide/Label")));
+        Assert.Equal($"Enter a number from 1 to {n}", Message(picker));
+        Enter(picker, "0");
+        Assert.Equal($"There is no stage 0. Enter a number from 1 to {n}", Message(picker));
+        runtime.StepFrames(10); // past the guard against a double entry
+        Enter(picker, "-");
+        Assert.Equal($"\"-\" is not a number. Enter a number from 1 to {n}", Message(picker));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

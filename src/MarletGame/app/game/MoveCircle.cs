@@ -1,9 +1,6 @@
 using System.Numerics;
-using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
-using MarletGame.Engine.Streams;
-using R3;
 
 namespace MarletGame.App.Game;
 
@@ -20,7 +17,6 @@ public sealed class MoveCircle : Behaviour
 
     private Vector2 centre;
     private float angle;
-    private bool isPlay;
     private Rigidbody2D? body;
     private IDisposable? motion;
 
@@ -41,19 +37,14 @@ public sealed class MoveCircle : Behaviour
             body.MovePosition(at);
             body.Transform.Position = new Vector3(at, body.Transform.Position.Z);
         }
-        if (GameController.Instance is not { } game)
-        {
-            return;
-        }
-        game.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);
-        motion = this.UpdateAsObservable().Subscribe(_ => Tick()).AddTo(this);
+        motion = PlayedFrames.Every(this, Tick);
     }
 
     private Vector2 At(float radians) => centre + (new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * _Radius);
 
     private void Tick()
     {
-        if (!isPlay || body is null || body.BodyType == RigidbodyType2D.Static)
+        if (body is null || body.BodyType == RigidbodyType2D.Static)
         {
             return;
         }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
-using MarletGame.Engine.Streams;
-using R3;
 
 namespace MarletGame.App.Game;
 
@@ -27,7 +24,6 @@ public sealed class MovePingpong : Behaviour
     private Vector2 side;
     private Vector2 basePos;
     private float timer;
-    private bool isPlay;
     private Rigidbody2D? body;
     private IDisposable? motion;
 
@@ -47,18 +43,12 @@ public sealed class MovePingpong : Behaviour
         basePos = new Vector2(p.X, p.Y) - (dir * (_Speed * _MoveSec * _StartPos));
         side = new Vector2(-dir.Y, dir.X);
         body = GetComponentInChildren<Rigidbody2D>();
-        isPlay = false;
-        if (GameController.Instance is not { } game)
-        {
-            return;
-        }
-        game.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);
-        motion = this.UpdateAsObservable().Subscribe(_ => Tick()).AddTo(this);
+        motion = PlayedFrames.Every(this, Tick);
     }
 
     private void Tick()
     {
-        if (!isPlay || body is null || body.BodyType == RigidbodyType2D.Static)
+        if (body is null || body.BodyType == RigidbodyType2D.Static)
         {
             return;
         }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
-using MarletGame.Engine.Streams;
-using R3;
 
 namespace MarletGame.App.Game;
 
@@ -21,7 +18,6 @@ public sealed class MovePingpongSin : Behaviour
 
     private Vector2 timers;
     private Vector2 basePos;
-    private bool isPlay;
     private Rigidbody2D? body;
 
     protected override void Start()
@@ -35,17 +31,12 @@ public sealed class MovePingpongSin : Behaviour
         basePos = new Vector2(p.X, p.Y);
         body = GetComponent<Rigidbody2D>();
         Place(Target(), teleport: true);
-        if (GameController.Instance is not { } game)
-        {
-            return;
-        }
-        game.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);
-        this.UpdateAsObservable().Subscribe(_ => Tick()).AddTo(this);
+        PlayedFrames.Every(this, Tick);
     }
 
     private void Tick()
     {
-        if (!isPlay || (body is not null ? body.BodyType == RigidbodyType2D.Static : !Enabled))
+        if (body is not null ? body.BodyType == RigidbodyType2D.Static : !Enabled)
         {
             return;
         }

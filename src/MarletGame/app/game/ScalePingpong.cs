@@ -1,9 +1,6 @@
 using System.Numerics;
-using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
-using MarletGame.Engine.Streams;
-using R3;
 
 namespace MarletGame.App.Game;
 
@@ -16,7 +13,6 @@ public sealed class ScalePingpong : Behaviour
 
     private float timer;
     private Vector3 normal;
-    private bool isPlay;
     private Rigidbody2D? body;
 
     protected override void Start()
@@ -24,20 +20,11 @@ public sealed class ScalePingpong : Behaviour
         timer = _IsRandom ? Utility.Utility.GetRandom(0f, _Sec) : 0f;
         normal = Transform.LocalScale;
         body = GetComponentInChildren<Rigidbody2D>();
-        if (GameController.Instance is not { } game)
-        {
-            return;
-        }
-        game.OnStatusObservable().Subscribe(s => isPlay = s == GameStatus.Play).AddTo(this);
-        this.UpdateAsObservable().Subscribe(_ => Tick()).AddTo(this);
+        PlayedFrames.Every(this, Tick);
     }
 
     private void Tick()
     {
-        if (!isPlay)
-        {
-            return;
-        }
         timer += EngineRuntime.Current.Time.DeltaTime;
         // No pulse length is no pulse (rather than a division by zero).
         if (_Sec <= 0f)
