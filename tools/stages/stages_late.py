@@ -113,13 +113,6 @@ def swinger(name, x, y, reach=0.8, seconds=3.0, start=0.25):
                 "_Range": [reach, 0.12], "_Sec": [seconds, seconds / 2], "_StartPos": start}}]}
 
 
-def pulse(name, x, y, size=0.6, rate=1.6, seconds=1.2):
-    return {"template": "templates/gimmicks/PulseBlock.json", "name": name, "position": pos(x, y),
-            "overrides": [{"component": "BoxCollider2D", "settings": {"Size": [size, size]}},
-                          {"component": "SpriteRenderer", "settings": {"Size": [size, size]}},
-                          {"component": "ScalePingpong", "settings": {"_ScaleRate": rate, "_Sec": seconds}}]}
-
-
 # ---- the stages ---------------------------------------------------------------------------------------
 # Each design returns (note, objects, digs); a dig is a list of corner points, or {"at": frame, "path": [...]}
 # for a drag that waits for a frame.
@@ -362,7 +355,8 @@ def s34(h):
         *h.deep_earth(1),
         dict(h.hole_box("SwitchCave", 1.9, 0.6, 1.6, 0.6), rotation=8),
         floor_switch("Switch", 2.0, 0.32, [door("Hatch", gx, -7.6, rotation=90, length=0.9)]),
-        h.stone("Band", 0.9, -1.6, 4.6, 0.6),
+        h.stone("Band", 0.9, -1.6, 4.6, 0.6), h.stone("BandEnd", -2.8, -1.6, 0.8, 0.6),
+        h.hole_box("Gap", -1.9, -1.6, 1.0, 0.7), h.pulse("Pulse", -1.6, -1.55),
         h.moss("Moss", -0.4, -4.9, 1.6),
         h.moss("MossLow", 0.8, -6.4, 1.2, rotation=90),
         *hatch_shaft(h, "Shaft", gx, -7.3, -10.3),
@@ -372,11 +366,11 @@ def s34(h):
     ]
     note = ("2 balls, two screens deep. The cup is at the foot of a stone shaft on the second screen, shut by a "
             "hatch whose switch lies in a cave on the first, off to the right. A stone band sends the way "
-            "down past its left end, and below it moss hangs in the middle of the ground: the tunnel runs "
+            "down through a gap near its left end, which a pulsing block shuts and opens, and below it moss hangs in the middle of the ground: the tunnel runs "
             "over the switch, round the band, and down between the moss tufts to the hatch.")
     digs = [(-5, [(-1.0, -5.2), (-1.0, -5.9), (gx, -6.9), (gx, -7.45)]),
-            (0, [(-2.6, -1.3), (-2.6, -3.4), (-1.0, -5.3)]),
-            (0, [(1.2, 0.35), (-1.5, -0.6), (-2.6, -1.4)]),
+            (0, [(-2.15, -2.0), (-2.6, -3.4), (-1.0, -5.3)]),
+            (0, [(1.2, 0.35), (-1.5, -0.6), (-2.15, -1.0), (-2.15, -1.35)]),
             (0, [(2.05, 3.0), (2.5, 1.7), (2.6, 0.8)])]
     return note, objects, digs
 
