@@ -65,7 +65,7 @@ public sealed class DataTableTests
         var skins = runtime.Content.Load<DataBallSkin>("data/DataBallSkin.json");
         var bonus = runtime.Content.Load<DataLoginbonus>("data/DataLoginbonus.json");
 
-        Assert.Equal((DataBallSkin.LockType.Currency, 20), (skins.Find(2)!.Lock, skins.Find(2)!.Amount));
+        Assert.Equal((DataBallSkin.LockType.Currency, 50), (skins.Find(2)!.Lock, skins.Find(2)!.Amount));
         Assert.Null(skins.Find(42));
         Assert.Equal(2, bonus.Find(2)!.No);
         Assert.Null(bonus.Find(7));
