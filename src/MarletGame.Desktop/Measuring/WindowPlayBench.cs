@@ -16,7 +16,7 @@ public static class WindowPlayBench
     public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
     {
         var times = new FrameTimes();
-        // In a stage with liquid, every other frame draws its cameras without the blob pass: the two halves
+        // In a stage with liquid, every other second draws its cameras without the blob pass: the two halves
         // of one run give the pass's cost.
         var withPass = new FrameTimes();
         var withoutPass = new FrameTimes();
@@ -49,7 +49,9 @@ public static class WindowPlayBench
                 }
                 if (renderer is not null)
                 {
-                    renderer.BlobPassOff = frame % 2 == 1 && renderer.DrewBlobCamera;
+                    // In blocks of a second, not frame by frame: the software renderer runs some of a frame's
+                    // drawing while the next one is shown, which would bill one half for the other.
+                    renderer.BlobPassOff = (frame / 60) % 2 == 1 && renderer.DrewBlobCamera;
                 }
                 var y = Camera.Main?.Transform.Position.Y;
                 if (cameraY is not null && y is not null && y != cameraY)
