@@ -435,4 +435,35 @@ def s36(h):
     return note, objects, digs
 
 
-DESIGNS = [s25, s26, s27, s28, s29, s30, s31, s32, s33, s34, s35, s36]
+def s37(h):
+    """Water and magma: a magma pit lies across the only way down; water poured on it cools its top to rock."""
+    objects = [
+        *pocket(h, -1.7, 3.3, 2, low=1),
+        # The reservoir and its spout; spilled water ends above the cup, so none of it lifts the balls there.
+        h.hole_box("Reservoir", 1.7, 3.55, 1.6, 0.9),
+        {"template": "templates/liquid/WaterSource.json", "name": "WaterSource", "position": h.pos(1.7, 3.9)},
+        # The pit spans the gap between a wall of stone on its left and a lip on its right, a stone floor under it:
+        # every way down goes through it, and out over the lip into the ledge under the roof on the right.
+        h.hole_box("Pit", 0.0, -1.2, 2.0, 1.2),
+        h.stone("PitLeft", -2.1, -1.3, 2.2, 1.4), h.stone("PitFloor", 0.3, -1.95, 2.6, 0.3),
+        h.stone("Lip", 1.3, -1.55, 0.6, 0.5), h.stone("Roof", 2.1, -0.45, 2.2, 0.3),
+        {"template": "templates/liquid/MagmaPool.json", "name": "MagmaPool", "position": h.pos(0.0, -1.6)},
+        *h.goal(2.3, -3.8),
+        h.diamond(1, 2.1, -1.05), h.diamond(2, -2.5, 1.6), h.diamond(3, 2.6, -2.6),
+    ]
+    water, magma = (next(o for o in objects if o["name"] == n) for n in ("WaterSource", "MagmaPool"))
+    water["overrides"] = [{"component": "DeadLine", "settings": {"_OffsetY": -6.4}},
+                          {"object": "Spout", "component": "Generator", "settings": {"_Num": 100, "_Interval": 0.03}}]
+    magma["overrides"] = [{"component": "DeadLine", "settings": {"_OffsetY": -3.0}},
+                          {"object": "Fill", "component": "Generator", "settings": {"_Num": 40, "_Interval": 0.01}}]
+    note = ("2 balls. A magma pit lies across the only way down, stone on both sides and under it: a ball that "
+            "falls in burns. The water above does nothing until a channel is dug from its reservoir to the pit; "
+            "it cools the magma's top to rock, and the balls roll across the rock and out over the lip on the right, "
+            "down to the cup.")
+    digs = [[(1.3, 3.2), (0.7, 1.0), (0.5, -0.5)],
+            {"at": 300, "path": [(0.9, -1.1), (2.0, -1.1), (2.3, -2.2), (2.3, -3.6)]},
+            [(-1.15, 3.0), (-1.0, 0.6), (-0.1, -0.5)]]
+    return note, objects, digs
+
+
+DESIGNS = [s25, s26, s27, s28, s29, s30, s31, s32, s33, s34, s35, s36, s37]
