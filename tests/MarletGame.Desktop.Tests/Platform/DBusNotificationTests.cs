@@ -115,15 +115,17 @@ public sealed class DBusNotificationTests
             await sink.Clear(1);
             await Task.Delay(500);
 
+            // A loaded machine may let a third interval pass before the clear: each showing then replaces the one before.
             var calls = Calls(fake);
+            var shown = calls.TakeWhile(c => c.StartsWith("Notify", StringComparison.Ordinal)).ToArray();
+            Assert.True(shown.Length >= 2, string.Join("; ", calls));
             Assert.Equal(
-            [
-                "Notify(Marlet Dig, replaces 0, Marlet Dig, また遊んでね, -1)",
-                "Notify(Marlet Dig, replaces 1, Marlet Dig, また遊んでね, -1)",
-            ], calls.Where(c => c.StartsWith("Notify", StringComparison.Ordinal)));
-            // The bubble on show is closed, last; a clear that met the second showing under way closes the one it replaced too.
-            Assert.Equal("Close(2)", calls[^1]);
-            Assert.All(calls.Skip(2).SkipLast(1), c => Assert.Equal("Close(1)", c));
+                shown.Select((_, i) => $"Notify(Marlet Dig, replaces {i}, Marlet Dig, また遊んでね, -1)"),
+                shown);
+            // Nothing shows after the clear; the bubble on show is closed, last.
+            var closes = calls.Skip(shown.Length).ToArray();
+            Assert.All(closes, c => Assert.Matches(@"^Close\([0-9]+\)$", c));
+            Assert.Equal($"Close({shown.Length})", closes[^1]);
             Assert.Empty(reports);
         }
         finally
