@@ -240,6 +240,11 @@ public sealed class FrameRenderer : IDisposable
         state.Blend(BlendKind.Alpha);
         foreach (var command in overlay.Commands)
         {
+            // A clear cover (a fade at rest) leaves the picture as it is; a full-screen quad is not free in software.
+            if (command.Tint.A8 == 0)
+            {
+                continue;
+            }
             var flip = false;
             uint id;
             if (command.Texture is { } texture)

@@ -98,7 +98,15 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
             // Tile pixel (0, 0) is grid pixel (i T, (j + 1) T) at the painted phase.
             var x = (key.I * TileSize) + cache.PhaseX - map.OffsetX;
             var y = map.OffsetY - ((key.J + 1) * TileSize) - cache.PhaseY;
-            WorldPainter.DrawPicture(tile.Target.Texture, x, y, TileSize, TileSize);
+            if (tile.Empty)
+            {
+                continue;
+            }
+            // Only the part that holds paint: the rest is clear and would leave the picture as it is, but a
+            // software rasteriser still blends every pixel of the square.
+            const float T = TileSize;
+            WorldPainter.DrawPicture(tile.Target.Texture, x + tile.X0, y + tile.Y0, tile.X1 - tile.X0, tile.Y1 - tile.Y0,
+                tile.X0 / T, 1f - (tile.Y1 / T), tile.X1 / T, 1f - (tile.Y0 / T));
         }
     }
 
@@ -194,6 +202,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     private void PaintWhole(Cache cache, (int I, int J) key, Tile tile, StaticLayer layer)
     {
         Begin(tile, clear: true);
+        tile.ClearPaint();
         var bounds = cache.TileBounds(key);
         var map = cache.TileMap(key);
         foreach (var entry in layer.Entries)
@@ -201,6 +210,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
             if (Overlaps(entry.Bounds, bounds))
             {
                 painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map, BlendKind.Alpha);
+                tile.AddPaint(entry.Bounds, map);
             }
         }
         tile.Valid = true;
@@ -210,7 +220,9 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     private void Paint(Cache cache, (int I, int J) key, Tile tile, StaticSprite entry)
     {
         Begin(tile, clear: false);
-        painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, cache.TileMap(key), BlendKind.Alpha);
+        var map = cache.TileMap(key);
+        painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map, BlendKind.Alpha);
+        tile.AddPaint(entry.Bounds, map);
         TilePaints++;
     }
 
@@ -279,6 +291,40 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     {
         public RenderTexture2D Target;
         public bool Valid;
+
+        // The tile pixels sprites were painted over (whole pixels, origin top-left); outside them it is clear.
+        public int X0 { get; private set; }
+
+        public int Y0 { get; private set; }
+
+        public int X1 { get; private set; }
+
+        public int Y1 { get; private set; }
+
+        public bool Empty => X1 <= X0 || Y1 <= Y0;
+
+        public void ClearPaint() => (X0, Y0, X1, Y1) = (0, 0, 0, 0);
+
+        public void AddPaint(RectF world, in PixelMap map)
+        {
+            var a = map.Map(new System.Numerics.Vector2(world.X, world.YMax));
+            var b = map.Map(new System.Numerics.Vector2(world.XMax, world.Y));
+            // A texel of margin: off whole pixels the tile is filtered, and its edge texels bleed one over.
+            var x0 = Math.Clamp((int)MathF.Floor(a.X) - 1, 0, TileSize);
+            var y0 = Math.Clamp((int)MathF.Floor(a.Y) - 1, 0, TileSize);
+            var x1 = Math.Clamp((int)MathF.Ceiling(b.X) + 1, 0, TileSize);
+            var y1 = Math.Clamp((int)MathF.Ceiling(b.Y) + 1, 0, TileSize);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                return;
+            }
+            if (Empty)
+            {
+                (X0, Y0, X1, Y1) = (x0, y0, x1, y1);
+                return;
+            }
+            (X0, Y0, X1, Y1) = (Math.Min(X0, x0), Math.Min(Y0, y0), Math.Max(X1, x1), Math.Max(Y1, y1));
+        }
     }
 
     private sealed class Cache : IDisposable
