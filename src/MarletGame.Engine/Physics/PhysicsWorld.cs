@@ -106,6 +106,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         body.AngularDamping = rb.AngularDrag;
         body.IgnoreGravity = rb.GravityScale != 1f;
         body.FixedRotation = rb.FreezeRotation;
+        body.IgnoreCCD = rb.CollisionDetectionMode == CollisionDetectionMode2D.Discrete;
         var (linear, angular) = rb.PendingVelocity;
         body.LinearVelocity = AetherMath.ToAether(linear);
         body.AngularVelocity = angular * AetherMath.DegToRad;
@@ -334,6 +335,7 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         ApplyGravityAndMoves(deltaTime);
         lock (AetherGate)
         {
+            if (Environment.GetEnvironmentVariable("XNOTOI") == "1") { nkast.Aether.Physics2D.Settings.ContinuousPhysics = false; }
             World.Step(deltaTime);
         }
         HoldCrushingMoves();
@@ -469,9 +471,13 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         var simulated = attached is null || attached.Body is not null;
         var toBody = attached is null ? ScaleOnly(t) : Placement.ToBodyFrame(t, attached.Transform);
         var composite = c.UsedByComposite ? FindComposite(c, attached) : null;
-        var changed = attached != s.Attached || simulated != s.Simulated || toBody != s.ToBody || s.SeenShape != c.ShapeVersion || s.SeenTopology != Topology;
+        // A body joining or leaving elsewhere changes nothing here unless this collider's own fixtures lost their body:
+        // rebuilding every collider on every topology change made a stream of liquid drops cost its square.
+        var ownsFixtures = !c.UsedByComposite && c is not CompositeCollider2D && simulated;
+        var stale = ownsFixtures && s.SeenTopology != Topology && s.FixtureBody != (attached?.Body ?? s.OwnBody);
+        var changed = attached != s.Attached || simulated != s.Simulated || toBody != s.ToBody || s.SeenShape != c.ShapeVersion || stale;
         // Only the placement in the body moved (a scale pulse): the fixtures may keep their place and take the new points.
-        var placementOnly = attached == s.Attached && simulated == s.Simulated && s.SeenShape == c.ShapeVersion && s.SeenTopology == Topology;
+        var placementOnly = attached == s.Attached && simulated == s.Simulated && s.SeenShape == c.ShapeVersion && !stale;
         if (attached is null && !c.UsedByComposite && c is not CompositeCollider2D)
         {
             // Without a rigid body the collider stands on its own static body, which follows its object.
