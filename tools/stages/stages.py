@@ -14,12 +14,14 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import layers  # noqa: E402
 
-# Sorting orders of the stage sprites (the game's LayerOrder table).
-EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
-# Tunnel rims sit just above the earth and below every open-space fill (the Grassland2 order, unused under ground).
-RIM = 11
-SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = 30, 32, 60, 60, 61, 200
+# Draw layers of the stage sprites, by their names in the game's LayerOrder table (written out as LayerSetters).
+EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2 = "Earth", "Sky", "Cloud", "SpaceHole", "Earth2"
+START_HOLE, DRAW_HOLE, GOAL_BG0 = "StartHole", "DrawHole", "GoalBg0"
+# Tunnel rims sit just above the earth and below every open-space fill (the Grassland2 layer, unused under ground).
+RIM = "Grassland2"
+SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = "Spine", "Diamond", "Stone", "Gimmick1", "Gimmick2", "Ball"
 
 BALL_COLOURS = ["#ffffff", "#ffd0d6", "#d0ecff"]
 
@@ -669,7 +671,8 @@ def scene(objects):
 
 def write_json(path, data):
     with open(path, "w") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
+        # Draw orders go out as the game's layer names (a LayerSetter), not as numbers.
+        json.dump(layers.named(data), f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 
