@@ -1,4 +1,5 @@
 using MarletGame.App.Game;
+using MarletGame.Data;
 
 namespace MarletGame.Editor;
 
@@ -14,6 +15,10 @@ public static class StageLayout
 
     public const string EarthLayer = nameof(LayerSetter.LayerOrder.Earth);
     public const string EarthSprite = "sprites/stage/earth.png";
+
+    /// <summary>The earth takes the ground colour of the background colour table.</summary>
+    public const string EarthTint = nameof(DataBgColor.BgType.Ground01);
+    public const string BgColorTable = "data/DataBgColor.json";
 
     /// <summary>The lowest y a piece of a stage this many screens deep may sit at.</summary>
     public static float Bottom(int screens) => HalfHeight - (ScreenHeight * screens);

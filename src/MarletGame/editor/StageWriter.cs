@@ -108,7 +108,7 @@ public static class StageWriter
             {
                 ["name"] = $"EarthDeep{i}",
                 ["position"] = Position(0, -StageLayout.ScreenHeight * i),
-                ["components"] = new JsonArray(earth, Layer(StageLayout.EarthLayer)),
+                ["components"] = new JsonArray(earth, Tint(StageLayout.EarthTint), Layer(StageLayout.EarthLayer)),
             });
         }
         var root = new JsonObject
@@ -320,6 +320,13 @@ public static class StageWriter
             ["DrawMode"] = "Sliced",
             ["Size"] = Pair(w, h),
         },
+    };
+
+    // The background colour table's tint of a dressing kind, rotating with the stage number.
+    private static JsonObject Tint(string kind) => new()
+    {
+        ["type"] = "BgSetter",
+        ["settings"] = new JsonObject { ["_DataBgColor"] = new JsonObject { ["asset"] = StageLayout.BgColorTable }, ["_BgType"] = kind },
     };
 
     // Last among its object's components, as the shipped stages carry it.
