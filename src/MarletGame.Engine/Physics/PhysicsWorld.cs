@@ -115,7 +115,6 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         body.AngularDamping = rb.AngularDrag;
         body.IgnoreGravity = rb.GravityScale != 1f;
         body.FixedRotation = rb.FreezeRotation;
-        body.IgnoreCCD = rb.CollisionDetectionMode == CollisionDetectionMode2D.Discrete;
         var (linear, angular) = rb.PendingVelocity;
         body.LinearVelocity = AetherMath.ToAether(linear);
         body.AngularVelocity = angular * AetherMath.DegToRad;
