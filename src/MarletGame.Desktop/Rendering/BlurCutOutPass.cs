@@ -160,8 +160,11 @@ public sealed class BlurCutOutPass(RenderState state, TextWriter log) : IDisposa
         state.DefaultShader();
     }
 
-    /// <summary>How many texels from its own a four-tap pass at (±offset, ±offset) reads, bilinear taps included.</summary>
-    public static int TapReach(float offset) => (int)MathF.Ceiling(offset) + 1;
+    /// <summary>
+    /// How many texels from its own a four-tap pass at (±offset, ±offset) reads, bilinear taps included: the
+    /// taps' two texels lie within ⌈offset⌉ (a whole offset lands on a texel centre and weighs its neighbour 0).
+    /// </summary>
+    public static int TapReach(float offset) => Math.Max((int)MathF.Ceiling(MathF.Abs(offset)), 1);
 
     /// <summary>
     /// The output pixels the cut-out must cover when the blurred picture is nothing outside
