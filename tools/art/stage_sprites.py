@@ -109,9 +109,10 @@ def earth():
             a += rnd.uniform(-0.5, 0.5)
             x, y = x + math.cos(a), y + math.sin(a)
     c.save("content/sprites/stage/earth.png", '{ "pixelsPerUnit": 50 }')
+    multiply(c, 160).save("content/sprites/stage/earth_multiply.png", '{ "pixelsPerUnit": 50 }')
 
 
-# ---- sky: soft gradient, clouds, hills and a grass edge at the bottom ------------------------------------
+# ---- sky: soft gradient and clouds; below it the hills and the grass edge, a sprite of their own ----------
 
 def sky():
     w, h = 320, 75  # 6.4 x 1.5 units at 50 pixels a unit: the strip under the HUD
@@ -124,10 +125,11 @@ def sky():
     for cx in (40, 130, 250):
         for _ in range(5):
             c.disc(cx + rnd.uniform(-18, 18), 20 + rnd.uniform(-4, 4), rnd.uniform(7, 11), (255, 255, 255, 220), 1.5)
+    g = Canvas(w, h)
     for x in range(w):  # far hills
         top = 50 + 6 * math.sin(x / 40.0) + 3 * math.sin(x / 13.0 + 1)
         for y in range(int(top), h):
-            c.blend(x, y, (126, 196, 110), 1.0 if y > top else top + 1 - y)
+            g.blend(x, y, (126, 196, 110), 1.0 if y > top else top + 1 - y)
     grass_top = 60
     for x in range(w):  # grass strip with blades, then the soil lip
         blade = 3 * abs(math.sin(x * 1.7)) + 2 * abs(math.sin(x * 0.61))
@@ -136,10 +138,28 @@ def sky():
                 col = (150, 104, 62)
             else:
                 col = lerp((120, 200, 70), (74, 150, 48), (y - grass_top + 5) / 14)
-            c.blend(x, y, col, 1.0)
+            g.blend(x, y, col, 1.0)
     for x in range(w):
-        c.blend(x, h - 5, (60, 110, 40), 0.6)
+        g.blend(x, h - 5, (60, 110, 40), 0.6)
+    # The grass is drawn under the sky (its layer is the lower one), so the sky leaves the grass's share open.
+    for y in range(h):
+        for x in range(w):
+            c.px[y][x][3] = 255 - g.px[y][x][3]
     c.save("content/sprites/stage/sky.png", '{ "pixelsPerUnit": 50 }')
+    g.save("content/sprites/stage/grass.png", '{ "pixelsPerUnit": 50 }')
+    multiply(g, 170).save("content/sprites/stage/grass_multiply.png", '{ "pixelsPerUnit": 50 }')
+
+
+def multiply(c, white):
+    """The picture in grey, brightness `white` and above as white: the stage's tint colour multiplies it into a
+    new season of the same picture (the background colour table's multiply sprites)."""
+    out = Canvas(c.w, c.h)
+    for y in range(c.h):
+        for x in range(c.w):
+            r, g, b, a = c.px[y][x]
+            v = min(255, int(round((0.299 * r + 0.587 * g + 0.114 * b) * 255 / white)))
+            out.px[y][x] = [v, v, v, a]
+    return out
 
 
 # ---- sliced blocks ---------------------------------------------------------------------------------------

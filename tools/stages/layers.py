@@ -1,5 +1,6 @@
 """The game's draw layers (LayerSetter.LayerOrder): content names a sprite's draw order with a LayerSetter
-instead of spelling its number. named() turns the literal orders of generated objects into LayerSetters.
+instead of spelling its number. Generators may write a layer name as a renderer's "SortingOrder"; named() turns
+those, and literal orders the table names, into LayerSetters.
 """
 
 LAYER_ORDER = {
@@ -40,7 +41,12 @@ def named(node):
         has_setter = any(c.get("type") == "LayerSetter" for c in components)
         if renderers and len(orders) == 1 and not has_setter:
             order = orders.pop()
-            layer = name_of(order, node.get("name", "")) if isinstance(order, int) else None
+            if isinstance(order, str):
+                if order not in LAYER_ORDER:
+                    raise ValueError(f"{node.get('name')}: {order} is not a draw layer")
+                layer = order
+            else:
+                layer = name_of(order, node.get("name", "")) if isinstance(order, int) else None
             if layer is not None:
                 for c in renderers:
                     del c["settings"]["SortingOrder"]

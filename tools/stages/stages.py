@@ -14,12 +14,14 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import layers  # noqa: E402
 
-# Sorting orders of the stage sprites (the game's LayerOrder table).
-EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, START_HOLE, DRAW_HOLE, GOAL_BG0 = 10, 13, 14, 15, 16, 20, 21, 22
-# Tunnel rims sit just above the earth and below every open-space fill (the Grassland2 order, unused under ground).
-RIM = 11
-SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = 30, 32, 60, 60, 61, 200
+# Draw layers of the stage sprites, by their names in the game's LayerOrder table (written out as LayerSetters).
+EARTH, SKY, CLOUD, SPACE_HOLE, EARTH2, GRASS = "Earth", "Sky", "Cloud", "SpaceHole", "Earth2", "Grassland1"
+START_HOLE, DRAW_HOLE, GOAL_BG0 = "StartHole", "DrawHole", "GoalBg0"
+# Tunnel rims sit just above the earth and below every open-space fill (the Grassland2 layer, unused under ground).
+RIM = "Grassland2"
+SPINE, DIAMOND, STONE, GIMMICK1, GIMMICK2, BALL = "Spine", "Diamond", "Stone", "Gimmick1", "Gimmick2", "Ball"
 
 BALL_COLOURS = ["#ffffff", "#ffd0d6", "#d0ecff"]
 
@@ -38,6 +40,19 @@ def sprite(path, order, size=None, colour=None, static=False):
 
 def pos(x, y):
     return [round(x, 3), round(y, 3), 0]
+
+
+def tint(kind):
+    """The background colour table's tint of a dressing kind (DataBgColor.BgType), rotating with the stage number."""
+    return {"type": "BgSetter", "settings": {"_DataBgColor": {"asset": "data/DataBgColor.json"}, "_BgType": kind}}
+
+
+def earth(flip=False):
+    """The screen's earth, tinted with the stage's ground colour."""
+    s = sprite("sprites/stage/earth.png", EARTH, static=True)
+    if flip:
+        s["settings"]["FlipY"] = True
+    return [s, tint("Ground01")]
 
 
 def template():
@@ -63,12 +78,12 @@ def template():
             {"name": "GameController", "components": [{"type": "GameController", "settings": {"_PrefabEffectCamera": [
                 {"asset": "templates/effects/WaterCamera.json"}, {"asset": "templates/effects/MagmaCamera.json"}]}}]},
             {"name": "Music", "components": [{"type": "PlayBgm", "settings": {"_Bgm": 0}}]},
-            {"name": "Earth", "components": [sprite("sprites/stage/earth.png", EARTH, static=True)]},
+            {"name": "Earth", "components": earth()},
             # Under the screen's earth, mirrored so the seam matches: a taller screen shows more ground, not sky.
-            {"name": "EarthBelow", "position": [0, -11.36, 0], "components": [
-                dict(sprite("sprites/stage/earth.png", EARTH, static=True), settings=dict(
-                    sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=True))]},
-            {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)]},
+            {"name": "EarthBelow", "position": [0, -11.36, 0], "components": earth(flip=True)},
+            # The grass lies under the sky's open lower edge, and takes the stage's grass colour.
+            {"name": "Sky", "position": [0, 4.93, 0], "components": [sprite("sprites/stage/sky.png", SKY, static=True)],
+             "children": [{"name": "Grass", "components": [sprite("sprites/stage/grass.png", GRASS, static=True), tint("Grass01")]}]},
             # The strip under the HUD is grass and sky: a drag that wanders up there digs nothing.
             {"name": "SkyGuard", "layer": "Prohibition", "position": [0, 5.05, 0],
              "components": [{"type": "BoxCollider2D", "settings": {"Size": [8, 1.6], "IsTrigger": True}}]},
@@ -573,10 +588,15 @@ def ring_hole(name, x, y, outer, island):
 def deep_earth(n):
     """Earth below the template's two screens of it: copies of the screen's earth, every other one mirrored so
     the seams match."""
-    return [{"name": f"EarthDeep{i}", "position": pos(0, -11.36 * i),
-             "components": [dict(sprite("sprites/stage/earth.png", EARTH, static=True),
-                                 settings=dict(sprite("sprites/stage/earth.png", EARTH, static=True)["settings"], FlipY=i % 2 == 1))]}
+    return [{"name": f"EarthDeep{i}", "position": pos(0, -11.36 * i), "components": earth_flipped(i % 2 == 1)}
             for i in range(2, n + 1)]
+
+
+def earth_flipped(flip):
+    # Deep earth writes its mirroring either way, as the stage editor does.
+    s = sprite("sprites/stage/earth.png", EARTH, static=True)
+    s["settings"]["FlipY"] = flip
+    return [s, tint("Ground01")]
 
 
 TALL = {
@@ -669,7 +689,8 @@ def scene(objects):
 
 def write_json(path, data):
     with open(path, "w") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
+        # Draw orders go out as the game's layer names (a LayerSetter), not as numbers.
+        json.dump(layers.named(data), f, indent=1, ensure_ascii=False)
         f.write("\n")
 
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MarletGame.App.Game;
 using MarletGame.Engine;
 using MarletGame.Engine.Content;
 using MarletGame.Engine.Rendering;
@@ -19,7 +20,7 @@ internal static class PiecePreview
         switch (entry.Role)
         {
             case PaletteRole.Start:
-                Box(root.Transform, StageLayout.StartSprite, StageLayout.StartOrder, item.Width, item.Height, Vector2.Zero);
+                Box(root.Transform, StageLayout.StartSprite, StageLayout.StartLayer, item.Width, item.Height, Vector2.Zero);
                 var ball = content.LoadTemplate(StageLayout.BallTemplate);
                 for (var i = 0; i < item.Balls; i++)
                 {
@@ -33,32 +34,32 @@ internal static class PiecePreview
                 }
                 break;
             case PaletteRole.Goal:
-                Box(root.Transform, StageLayout.HoleSprite, StageLayout.GoalPocketOrder, StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight, new Vector2(0, StageLayout.GoalPocketRise));
+                Box(root.Transform, StageLayout.HoleSprite, StageLayout.GoalPocketLayer, StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight, new Vector2(0, StageLayout.GoalPocketRise));
                 Copy(content.LoadTemplate(StageLayout.GoalTemplate), root.Transform);
                 break;
             case PaletteRole.Cave:
-                Box(root.Transform, StageLayout.RimSprite, StageLayout.RimOrder, item.Width + StageLayout.RimMargin, item.Height + StageLayout.RimMargin, Vector2.Zero);
-                Box(root.Transform, StageLayout.HoleSprite, StageLayout.CaveOrder, item.Width, item.Height, Vector2.Zero);
+                Box(root.Transform, StageLayout.RimSprite, StageLayout.RimLayer, item.Width + StageLayout.RimMargin, item.Height + StageLayout.RimMargin, Vector2.Zero);
+                Box(root.Transform, StageLayout.HoleSprite, StageLayout.CaveLayer, item.Width, item.Height, Vector2.Zero);
                 break;
             case PaletteRole.Stone:
-                Box(root.Transform, StageLayout.StoneSprite, StageLayout.StoneOrder, item.Width, item.Height, Vector2.Zero);
+                Box(root.Transform, StageLayout.StoneSprite, StageLayout.StoneLayer, item.Width, item.Height, Vector2.Zero);
                 break;
             case PaletteRole.Island:
-                Box(root.Transform, StageLayout.IslandSprite, StageLayout.IslandOrder, item.Width, item.Height, Vector2.Zero);
+                Box(root.Transform, StageLayout.IslandSprite, StageLayout.IslandLayer, item.Width, item.Height, Vector2.Zero);
                 break;
             case PaletteRole.Ring:
-                Box(root.Transform, StageLayout.RimSprite, StageLayout.RimOrder, item.Width + StageLayout.RimMargin, item.Width + StageLayout.RimMargin, Vector2.Zero);
-                Box(root.Transform, StageLayout.HoleSprite, StageLayout.CaveOrder, item.Width, item.Width, Vector2.Zero);
+                Box(root.Transform, StageLayout.RimSprite, StageLayout.RimLayer, item.Width + StageLayout.RimMargin, item.Width + StageLayout.RimMargin, Vector2.Zero);
+                Box(root.Transform, StageLayout.HoleSprite, StageLayout.CaveLayer, item.Width, item.Width, Vector2.Zero);
                 var ground = new GameObject("Island");
                 ground.Transform.SetParent(root.Transform, false);
                 ground.Transform.LocalRotation = Transform.FromEuler(new Vector3(0, 0, StageLayout.RingTurn));
-                Box(ground.Transform, StageLayout.IslandSprite, StageLayout.IslandOrder, item.Height, item.Height, Vector2.Zero);
+                Box(ground.Transform, StageLayout.IslandSprite, StageLayout.IslandLayer, item.Height, item.Height, Vector2.Zero);
                 break;
             default:
                 var copy = Copy(content.LoadTemplate(entry.Template!), root.Transform);
                 if (entry.Preview is { } look)
                 {
-                    Box(root.Transform, content.Load<Sprite>(look), StageLayout.StoneOrder, entry.Size[0], entry.Size[1], Vector2.Zero);
+                    Box(root.Transform, content.Load<Sprite>(look), StageLayout.Order(StageLayout.StoneLayer), entry.Size[0], entry.Size[1], Vector2.Zero);
                 }
                 if (entry.Sizable)
                 {
@@ -95,8 +96,8 @@ internal static class PiecePreview
         return r;
     }
 
-    private static void Box(Transform parent, string sprite, int order, float w, float h, Vector2 offset)
-        => Box(parent, EngineRuntime.Current.Content.Load<Sprite>(sprite), order, w, h, offset);
+    private static void Box(Transform parent, string sprite, string layer, float w, float h, Vector2 offset)
+        => Box(parent, EngineRuntime.Current.Content.Load<Sprite>(sprite), StageLayout.Order(layer), w, h, offset);
 
     // The prototype's tree with its sprites only.
     private static GameObject Copy(GameObject prototype, Transform parent)
@@ -115,7 +116,8 @@ internal static class PiecePreview
             r.Size = source.Size;
             r.FlipX = source.FlipX;
             r.FlipY = source.FlipY;
-            r.SortingOrder = source.SortingOrder;
+            // A template names its draw layer; its prototype has not run the setter, so take the order from the name.
+            r.SortingOrder = prototype.GetComponent<LayerSetter>() is { } layer ? StageLayout.Order(layer.LayerName) : source.SortingOrder;
         }
         foreach (var child in prototype.Transform.Children)
         {

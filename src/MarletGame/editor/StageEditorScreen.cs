@@ -404,7 +404,7 @@ public sealed class StageEditorScreen : Behaviour
         var earth = content.Load<Sprite>(StageLayout.EarthSprite);
         for (var i = 1; i < s.Editor.Document.Screens; i++)
         {
-            var deep = PiecePreview.Box(view.Transform, earth, StageLayout.EarthOrder, StageLayout.HalfWidth * 2, StageLayout.ScreenHeight, new Vector2(0, -StageLayout.ScreenHeight * i));
+            var deep = PiecePreview.Box(view.Transform, earth, StageLayout.Order(StageLayout.EarthLayer), StageLayout.HalfWidth * 2, StageLayout.ScreenHeight, new Vector2(0, -StageLayout.ScreenHeight * i));
             deep.DrawMode = SpriteDrawMode.Simple;
             deep.FlipY = i % 2 == 1;
         }

@@ -1,3 +1,6 @@
+using MarletGame.App.Game;
+using MarletGame.Data;
+
 namespace MarletGame.Editor;
 
 /// <summary>Where the stage's own shapes put their parts, as the shipped stages do.</summary>
@@ -10,8 +13,12 @@ public static class StageLayout
     /// <summary>One screen's height: a tall stage's screens follow each other downwards.</summary>
     public const float ScreenHeight = 11.36f;
 
-    public const int EarthOrder = 10;
+    public const string EarthLayer = nameof(LayerSetter.LayerOrder.Earth);
     public const string EarthSprite = "sprites/stage/earth.png";
+
+    /// <summary>The earth takes the ground colour of the background colour table.</summary>
+    public const string EarthTint = nameof(DataBgColor.BgType.Ground01);
+    public const string BgColorTable = "data/DataBgColor.json";
 
     /// <summary>The lowest y a piece of a stage this many screens deep may sit at.</summary>
     public static float Bottom(int screens) => HalfHeight - (ScreenHeight * screens);
@@ -30,16 +37,20 @@ public static class StageLayout
 
     public static readonly string[] BallColours = ["#ffffff", "#ffd0d6", "#d0ecff"];
 
-    // Sorting orders of the stage sprites, as the stage writer uses them.
-    public const int RimOrder = 11;
+    // Draw layers of the stage sprites, as the stage writer names them (the game's layer table holds their orders).
+    // Tunnel rims take the second grass layer: above the earth, below every open-space fill.
+    public const string RimLayer = nameof(LayerSetter.LayerOrder.Grassland2);
 
     /// <summary>A ring hole's ground stands turned by this many degrees (a diamond in its square).</summary>
     public const int RingTurn = 45;
-    public const int CaveOrder = 15;
-    public const int IslandOrder = 16;
-    public const int StartOrder = 20;
-    public const int GoalPocketOrder = 22;
-    public const int StoneOrder = 60;
+    public const string CaveLayer = nameof(LayerSetter.LayerOrder.SpaceHole);
+    public const string IslandLayer = nameof(LayerSetter.LayerOrder.Earth2);
+    public const string StartLayer = nameof(LayerSetter.LayerOrder.StartHole);
+    public const string GoalPocketLayer = nameof(LayerSetter.LayerOrder.GoalBg0);
+    public const string StoneLayer = nameof(LayerSetter.LayerOrder.Stone);
+
+    /// <summary>The sorting order of a draw layer name (0 for a name the table does not hold).</summary>
+    public static int Order(string layer) => LayerSetter.TryGetOrder(layer, out var order) ? order : 0;
 
     public const string StageTemplate = "templates/stage/Stage.json";
     public const string BallTemplate = "templates/game/Ball.json";

@@ -50,7 +50,7 @@ public static class StageWriter
             switch (entry.Role)
             {
                 case PaletteRole.Start:
-                    var pocket = HoleBox("StartArea", item.X, item.Y, item.Width, item.Height, StageLayout.StartSprite, StageLayout.StartOrder, rim: false);
+                    var pocket = HoleBox("StartArea", item.X, item.Y, item.Width, item.Height, StageLayout.StartSprite, StageLayout.StartLayer, rim: false);
                     if (item.Rotation != 0)
                     {
                         pocket["rotation"] = Number(item.Rotation);
@@ -59,11 +59,11 @@ public static class StageWriter
                     children.Add(Balls(item));
                     break;
                 case PaletteRole.Goal:
-                    children.Add(HoleBox("GoalArea", item.X, item.Y + StageLayout.GoalPocketRise, StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight, StageLayout.HoleSprite, StageLayout.GoalPocketOrder, rim: true));
+                    children.Add(HoleBox("GoalArea", item.X, item.Y + StageLayout.GoalPocketRise, StageLayout.GoalPocketWidth, StageLayout.GoalPocketHeight, StageLayout.HoleSprite, StageLayout.GoalPocketLayer, rim: true));
                     children.Add(new JsonObject { ["template"] = StageLayout.GoalTemplate, ["name"] = "Goal", ["position"] = Position(item.X, item.Y) });
                     break;
                 case PaletteRole.Cave:
-                    children.Add(Turned(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveOrder, rim: true), item));
+                    children.Add(Turned(HoleBox(NameFor("Cave"), item.X, item.Y, item.Width, item.Height, StageLayout.HoleSprite, StageLayout.CaveLayer, rim: true), item));
                     break;
                 case PaletteRole.Stone:
                     children.Add(Turned(Stone(NameFor("Stone"), item), item));
@@ -98,7 +98,7 @@ public static class StageWriter
         // Earth under the template's own two screens, every other one mirrored so the seams match.
         for (var i = 2; i <= document.Screens && document.Screens > 1; i++)
         {
-            var earth = Sprite(StageLayout.EarthSprite, StageLayout.EarthOrder, 0, 0);
+            var earth = Sprite(StageLayout.EarthSprite, 0, 0);
             var settings = (JsonObject)earth["settings"]!;
             settings.Remove("DrawMode");
             settings.Remove("Size");
@@ -108,7 +108,7 @@ public static class StageWriter
             {
                 ["name"] = $"EarthDeep{i}",
                 ["position"] = Position(0, -StageLayout.ScreenHeight * i),
-                ["components"] = new JsonArray(earth),
+                ["components"] = new JsonArray(earth, Tint(StageLayout.EarthTint), Layer(StageLayout.EarthLayer)),
             });
         }
         var root = new JsonObject
@@ -138,11 +138,12 @@ public static class StageWriter
                     ["components"] = new JsonArray(
                         new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(o, o) } },
                         new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(o)), ["UsedByComposite"] = true } },
-                        Sprite(StageLayout.HoleSprite, StageLayout.CaveOrder, o, o)),
+                        Sprite(StageLayout.HoleSprite, o, o),
+                        Layer(StageLayout.CaveLayer)),
                     ["children"] = new JsonArray(new JsonObject
                     {
                         ["name"] = "Rim",
-                        ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, StageLayout.RimOrder, o + StageLayout.RimMargin, o + StageLayout.RimMargin)),
+                        ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, o + StageLayout.RimMargin, o + StageLayout.RimMargin), Layer(StageLayout.RimLayer)),
                     }),
                 },
                 new JsonObject
@@ -152,7 +153,8 @@ public static class StageWriter
                     ["components"] = new JsonArray(
                         new JsonObject { ["type"] = "EditBox", ["settings"] = new JsonObject { ["_Size"] = Pair(i, i), ["_Angle"] = StageLayout.RingTurn } },
                         new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(Square(i)) } },
-                        Sprite(StageLayout.IslandSprite, StageLayout.IslandOrder, i, i)),
+                        Sprite(StageLayout.IslandSprite, i, i),
+                        Layer(StageLayout.IslandLayer)),
                 }),
         };
     }
@@ -238,7 +240,7 @@ public static class StageWriter
         return new JsonObject { ["name"] = "Balls", ["children"] = balls };
     }
 
-    private static JsonObject HoleBox(string name, float x, float y, float w, float h, string sprite, int order, bool rim)
+    private static JsonObject HoleBox(string name, float x, float y, float w, float h, string sprite, string layer, bool rim)
     {
         var box = new JsonObject
         {
@@ -246,15 +248,16 @@ public static class StageWriter
             ["position"] = Position(x, y),
             ["components"] = new JsonArray(
                 new JsonObject { ["type"] = "BoxCollider2D", ["settings"] = new JsonObject { ["Size"] = Pair(w, h), ["UsedByComposite"] = true } },
-                Sprite(sprite, order, w, h),
-                new JsonObject { ["type"] = "HoleObject" }),
+                Sprite(sprite, w, h),
+                new JsonObject { ["type"] = "HoleObject" },
+                Layer(layer)),
         };
         if (rim)
         {
             box["children"] = new JsonArray(new JsonObject
             {
                 ["name"] = "Rim",
-                ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, StageLayout.RimOrder, w + StageLayout.RimMargin, h + StageLayout.RimMargin)),
+                ["components"] = new JsonArray(Sprite(StageLayout.RimSprite, w + StageLayout.RimMargin, h + StageLayout.RimMargin), Layer(StageLayout.RimLayer)),
             });
         }
         return box;
@@ -267,7 +270,8 @@ public static class StageWriter
         ["position"] = Position(item.X, item.Y),
         ["components"] = new JsonArray(
             new JsonObject { ["type"] = "BoxCollider2D", ["settings"] = new JsonObject { ["Size"] = Pair(item.Width, item.Height) } },
-            Sprite(StageLayout.StoneSprite, StageLayout.StoneOrder, item.Width, item.Height)),
+            Sprite(StageLayout.StoneSprite, item.Width, item.Height),
+            Layer(StageLayout.StoneLayer)),
     };
 
     // The island's component stands at the world origin, as it expects; its island child carries place, turn and art.
@@ -301,21 +305,35 @@ public static class StageWriter
                     ["rotation"] = new JsonArray(0, 0, Number(item.Rotation)),
                     ["components"] = new JsonArray(
                         new JsonObject { ["type"] = "PolygonCollider2D", ["settings"] = new JsonObject { ["Paths"] = new JsonArray(rect), ["IsTrigger"] = true } },
-                        Sprite(StageLayout.IslandSprite, StageLayout.IslandOrder, item.Width, item.Height)),
+                        Sprite(StageLayout.IslandSprite, item.Width, item.Height),
+                        Layer(StageLayout.IslandLayer)),
                 }),
         };
     }
 
-    private static JsonObject Sprite(string path, int order, float w, float h) => new()
+    private static JsonObject Sprite(string path, float w, float h) => new()
     {
         ["type"] = "SpriteRenderer",
         ["settings"] = new JsonObject
         {
             ["Sprite"] = new JsonObject { ["asset"] = path },
-            ["SortingOrder"] = order,
             ["DrawMode"] = "Sliced",
             ["Size"] = Pair(w, h),
         },
+    };
+
+    // The background colour table's tint of a dressing kind, rotating with the stage number.
+    private static JsonObject Tint(string kind) => new()
+    {
+        ["type"] = "BgSetter",
+        ["settings"] = new JsonObject { ["_DataBgColor"] = new JsonObject { ["asset"] = StageLayout.BgColorTable }, ["_BgType"] = kind },
+    };
+
+    // Last among its object's components, as the shipped stages carry it.
+    private static JsonObject Layer(string name) => new()
+    {
+        ["type"] = "LayerSetter",
+        ["settings"] = new JsonObject { ["_LayerName"] = name },
     };
 
     private static JsonArray Position(float x, float y) => new(Number(x), Number(y), 0);

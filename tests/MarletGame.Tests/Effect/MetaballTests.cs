@@ -31,14 +31,16 @@ public sealed class MetaballTests : IDisposable
     {
         field.Runtime.Render.ShaderSupport = name => name is "Blur" or "CutOut";
         var water = Liquid("WaterCamera");
+        var placed = water.Transform.LocalPosition;
         field.Runtime.Step();
 
         var bg = water.BgTargetTexture!;
         Assert.Equal((Screen.Width, Screen.Height, 24), (bg.Width, bg.Height, bg.DepthBits));
         Assert.Same(bg, main.TargetTexture);
-        // Placed under the stage with its local place kept, so it sits where the stage puts it.
+        // Made under the stage with its local place kept (from then on it keeps to the main camera's view).
         Assert.Same(stage.Transform, water.Transform.Parent);
-        Assert.Equal(new Vector3(0, 0, -10), water.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, 0, -10), placed);
+        Assert.Equal((main.Transform.Position.X, main.Transform.Position.Y), (water.Transform.Position.X, water.Transform.Position.Y));
         var effect = water.GetComponent<Camera>()!.PostEffect!;
         Assert.True(effect.Enabled);
         Assert.Same(bg, effect.Background);

@@ -159,6 +159,24 @@ public sealed class DressingTests : IDisposable
     }
 
     [Fact]
+    public void A_liquid_camera_sees_what_the_main_camera_sees_wherever_it_stands_and_however_it_is_sized()
+    {
+        // As the gimmick test scene's camera: lower than the origin and zoomed out; later it scrolls and the
+        // screen's shape sizes it again.
+        var main = new GameObject("Main Camera") { Tag = Tag.Camera }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0.5f, -1.1f, -10f);
+        main.OrthographicSize = 7.1f;
+        var magma = field.Place("effects/MagmaCamera.json", Vector2.Zero).GetComponent<Camera>()!;
+        field.Runtime.Step();
+        Assert.Equal((0.5f, -1.1f, 7.1f), (magma.Transform.Position.X, magma.Transform.Position.Y, magma.OrthographicSize));
+
+        main.Transform.Position = new Vector3(0.5f, -4f, -10f);
+        main.OrthographicSize = 8f;
+        field.Runtime.Step();
+        Assert.Equal((0.5f, -4f, 8f), (magma.Transform.Position.X, magma.Transform.Position.Y, magma.OrthographicSize));
+    }
+
+    [Fact]
     public void The_stage_root_gathers_the_loose_root_objects_but_not_hole_objects_nor_inactive_ones()
     {
         var loose = new GameObject("Loose");

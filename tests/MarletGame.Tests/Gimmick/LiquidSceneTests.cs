@@ -1,7 +1,7 @@
 using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
 using MarletGame.Engine;
-using MarletGame.Engine.Rendering;
+using MarletGame.Engine.Physics;
 using Xunit;
 
 namespace MarletGame.Tests.Gimmick;
@@ -17,7 +17,7 @@ public sealed class LiquidSceneTests
 
         var blobs = EngineObject.FindObjectsByType<LiquidBlob>();
         var water = blobs.Where(b => b.Kind == EffectCameraType.Water && !b.IsMet).ToList();
-        var rocks = EngineObject.FindObjectsByType<SpriteRenderer>().Count(s => s.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal));
+        var rocks = EngineObject.FindObjectsByType<CircleCollider2D>().Count(c => c.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal));
         // The basin is at the bottom right; the reservoir at the top right.
         var inBasin = water.Count(b => b.Transform.Position.Y < -3f);
         Assert.True(inBasin > 60, $"{inBasin} of {water.Count} water blobs reached the basin");

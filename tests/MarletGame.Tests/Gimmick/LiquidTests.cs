@@ -47,9 +47,46 @@ public sealed class LiquidTests : IDisposable
         Assert.True(magma.Transform.Find("Vapour")!.GameObject.ActiveSelf);
         var rock = Assert.Single(EngineObject.FindObjectsByType<CircleCollider2D>(), c => c.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal));
         Assert.Equal(-0.33f, rock.Transform.Position.Y, 1);
+        // With nothing beside it the rock keeps its full size.
+        Assert.Equal(0.11f, rock.Radius, 3);
         Assert.Contains(EngineObject.FindObjectsByType<EffectParticle>(), e => e.GameObject.ActiveInHierarchy && e.GameObject.Name.StartsWith("EvaporationWater", StringComparison.Ordinal));
         field.Runtime.StepFrames(70);
         Assert.True(magma.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_rock_made_in_a_pressed_pile_in_a_low_cave_fits_its_room_and_leaves_its_neighbour_where_it_rested()
+    {
+        // A cave's outline is a wall without thickness. In a cave just higher than a blob, one magma blob
+        // pressed against the end wall by another, and water beside that other one.
+        var cave = new GameObject("Cave");
+        cave.SetActive(false);
+        cave.Transform.Position = new Vector3(0f, -0.29f, 0);
+        cave.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        cave.AddComponent<CompositeCollider2D>();
+        var space = cave.AddComponent<BoxCollider2D>();
+        space.Size = new Vector2(1f, 0.22f);
+        space.UsedByComposite = true;
+        cave.SetActive(true);
+        var near = Blob("Magma", new Vector2(0.425f, -0.33f));
+        var cooled = Blob("Magma", new Vector2(0.365f, -0.33f));
+        Blob("Water", new Vector2(0.245f, -0.345f));
+        field.Runtime.StepFrames(2);
+        var before = near.Transform.Position;
+        field.Runtime.StepFrames(40);
+
+        Assert.True(cooled.GetComponent<LiquidBlob>()!.IsMet);
+        Assert.False(near.GetComponent<LiquidBlob>()!.IsMet);
+        var rock = Assert.Single(EngineObject.FindObjectsByType<CircleCollider2D>(), c => c.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal));
+        // The pressed neighbour left less room than a full rock: the rock takes the room there was.
+        var room = Vector2.Distance(new Vector2(rock.Transform.Position.X, rock.Transform.Position.Y), new Vector2(before.X, before.Y)) - 0.07f;
+        Assert.InRange(rock.Radius, 0.0175f, MathF.Max(room, 0.0175f) + 0.01f);
+        Assert.True(rock.Radius < 0.1f);
+        Assert.Equal(rock.Radius / 0.11f, rock.Transform.Find("Look")!.LocalScale.X, 3);
+        var p = near.Transform.Position;
+        Assert.True(p.X < 0.5f && p.Y < -0.18f && p.Y > -0.4f, $"the blob left the cave to {p}");
+        // The rock did not shove it: it stays where it rested.
+        Assert.True(Vector3.Distance(before, p) < 0.02f, $"the blob was shoved from {before} to {p}");
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed partial class LayerSetter : Behaviour
 
     [Setting] private string _LayerName = "";
 
+    /// <summary>The layer name the content gives.</summary>
+    public string LayerName => _LayerName;
+
     /// <summary>The order of a layer name (exact, case-sensitive); false for a name the table does not have.</summary>
     public static bool TryGetOrder(string name, out int order)
     {
