@@ -86,8 +86,8 @@ public sealed class FrameRenderer : IDisposable
         {
             var cameras = runtime.Render.Cameras;
             FindStraightPictures(cameras);
-            // The blob cameras' own pictures first, shrunk and blurred before the game picture is begun: reading
-            // the blur back then waits for nothing else, and the game picture is drawn in one go.
+            // The blob cameras' own pictures first: a software rasteriser fills them while the cameras before the
+            // first blob camera are drawn, and all of them are shrunk and read back at once when it comes.
             foreach (var camera in cameras)
             {
                 if (camera.PostEffect is { Enabled: true } effect)
@@ -95,7 +95,6 @@ public sealed class FrameRenderer : IDisposable
                     DrawBlobPicture(runtime, camera, effect, picture, batches);
                 }
             }
-            blob.ShrinkAndBlur();
             Bind(picture);
             // A first camera that clears the whole picture makes clearing it here redundant.
             if (cameras.Count == 0 || (cameras[0].TargetTexture is { } first && !straight.Contains(first))
@@ -108,6 +107,10 @@ public sealed class FrameRenderer : IDisposable
             {
                 if (camera.PostEffect is { Enabled: true })
                 {
+                    if (blobs == 0)
+                    {
+                        blob.ShrinkAndBlur();
+                    }
                     LayOver(pending[blobs++]);
                 }
                 else
