@@ -18,7 +18,10 @@ public sealed class BlobBlur(int width, int height)
     private readonly Vector4[] rows = new Vector4[width * height];
     private PixelBox frontDirty = PixelBox.Empty;
     private PixelBox backDirty = PixelBox.Empty;
-    private readonly List<(int Offset, float Weight)> kernel = [];
+    // At most two taps, each over two texels.
+    private readonly int[] tapOffsets = new int[4];
+    private readonly float[] tapWeights = new float[4];
+    private int tapCount;
 
     public int Width { get; } = width;
 
@@ -88,32 +91,39 @@ public sealed class BlobBlur(int width, int height)
         var reach = BlurCutOutPass.TapReach(offset);
         var top = Math.Max(box.Y0 - reach, 0);
         var bottom = Math.Min(box.Y1 + reach, Height);
+        var taps = tapOffsets.AsSpan(0, tapCount);
+        var weights = tapWeights.AsSpan(0, tapCount);
+        var last = Width - 1;
         for (var y = top; y < bottom; y++)
         {
-            var row = y * Width;
+            var line = front.AsSpan(y * Width, Width);
+            var into = rows.AsSpan(y * Width, Width);
             for (var x = box.X0; x < box.X1; x++)
             {
                 var sum = Vector4.Zero;
-                foreach (var (k, w) in kernel)
+                for (var t = 0; t < taps.Length; t++)
                 {
-                    sum += front[row + Math.Clamp(x + k, 0, Width - 1)] * w;
+                    sum += line[Math.Clamp(x + taps[t], 0, last)] * weights[t];
                 }
-                rows[row + x] = sum;
+                into[x] = sum;
             }
         }
         Clear(back, backDirty);
         backDirty = box;
         var half = new Vector4(0.5f);
+        var full = new Vector4(255f);
+        var lastRow = Height - 1;
         for (var y = box.Y0; y < box.Y1; y++)
         {
+            var into = back.AsSpan(y * Width, Width);
             for (var x = box.X0; x < box.X1; x++)
             {
                 var sum = Vector4.Zero;
-                foreach (var (k, w) in kernel)
+                for (var t = 0; t < taps.Length; t++)
                 {
-                    sum += rows[(Math.Clamp(y + k, 0, Height - 1) * Width) + x] * w;
+                    sum += rows[(Math.Clamp(y + taps[t], 0, lastRow) * Width) + x] * weights[t];
                 }
-                back[(y * Width) + x] = Vector4.Clamp(Floor(sum + half), Vector4.Zero, new Vector4(255f));
+                into[x] = Vector4.Clamp(Floor(sum + half), Vector4.Zero, full);
             }
         }
     }
@@ -121,7 +131,7 @@ public sealed class BlobBlur(int width, int height)
     /// <summary>The taps along one axis: (−o) and (+o), each split over the two texels around it, half each.</summary>
     private void Kernel(float offset)
     {
-        kernel.Clear();
+        tapCount = 0;
         foreach (var at in (ReadOnlySpan<float>)[-offset, offset])
         {
             var k = (int)MathF.Floor(at);
@@ -137,15 +147,17 @@ public sealed class BlobBlur(int width, int height)
         {
             return;
         }
-        for (var i = 0; i < kernel.Count; i++)
+        for (var i = 0; i < tapCount; i++)
         {
-            if (kernel[i].Offset == offset)
+            if (tapOffsets[i] == offset)
             {
-                kernel[i] = (offset, kernel[i].Weight + weight);
+                tapWeights[i] += weight;
                 return;
             }
         }
-        kernel.Add((offset, weight));
+        tapOffsets[tapCount] = offset;
+        tapWeights[tapCount] = weight;
+        tapCount++;
     }
 
     private static Vector4 Floor(Vector4 v) => new(MathF.Floor(v.X), MathF.Floor(v.Y), MathF.Floor(v.Z), MathF.Floor(v.W));
