@@ -1,5 +1,6 @@
 using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
+using MarletGame.Core;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using Xunit;
@@ -23,5 +24,25 @@ public sealed class LiquidSceneTests
         Assert.True(inBasin > 60, $"{inBasin} of {water.Count} water blobs reached the basin");
         Assert.True(rocks > 10, $"{rocks} rocks");
         Assert.Contains(EngineObject.FindObjectsByType<App.Metaball.MetaballCameraEffect>(), e => e.GameObject.Name.StartsWith("WaterCamera", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_blob_passes_through_a_wall_into_the_ground()
+    {
+        using var session = GameTestRuntime.Replay(Path.Combine(GameTestRuntime.ContentRoot, "solutions", "LiquidTest.json"));
+        session.Step(1);
+        var holes = GameObject.FindWithTag(Tag.Game.HoleRoot)!.GetComponent<CompositeCollider2D>()!;
+        var seen = 0;
+        for (var frame = 1; frame < 900; frame += 10)
+        {
+            session.Step(10);
+            foreach (var blob in EngineObject.FindObjectsByType<LiquidBlob>().Where(b => !b.IsMet))
+            {
+                seen++;
+                var p = blob.Transform.Position;
+                Assert.True(holes.ContainsPoint(new(p.X, p.Y)), $"frame {frame + 10}: a {blob.Kind} blob at ({p.X:F2}, {p.Y:F2}) is inside the ground");
+            }
+        }
+        Assert.True(seen > 10_000, $"{seen} blob samples");
     }
 }
