@@ -446,7 +446,7 @@ def s37(h):
         # every way down goes through it, and out over the lip into the ledge under the roof on the right.
         h.hole_box("Pit", 0.0, -1.2, 2.0, 1.2),
         h.stone("PitLeft", -2.1, -1.3, 2.2, 1.4), h.stone("PitFloor", 0.3, -1.95, 2.6, 0.3),
-        h.stone("Lip", 1.3, -1.635, 0.6, 0.33), h.stone("Roof", 2.1, -0.45, 2.2, 0.3),
+        h.stone("Lip", 1.3, -1.7, 0.6, 0.2), h.stone("Roof", 2.1, -0.45, 2.2, 0.3),
         {"template": "templates/liquid/MagmaPool.json", "name": "MagmaPool", "position": h.pos(0.0, -1.6)},
         *h.goal(2.3, -3.8),
         h.diamond(1, 2.1, -1.05), h.diamond(2, -2.5, 1.6), h.diamond(3, 2.6, -2.6),
@@ -462,7 +462,7 @@ def s37(h):
             "down to the cup.")
     digs = [[(1.3, 3.2), (0.7, 1.0), (0.5, -0.5)],
             {"at": 300, "path": [(0.9, -1.3), (2.0, -1.35), (2.3, -2.2), (2.3, -3.6)]},
-            {"at": 420, "path": [(-1.15, 3.0), (-1.05, 0.8), (0.85, -0.6)]}]
+            {"at": 420, "path": [(-1.15, 3.0), (-1.05, 0.8), (1.0, -0.75)]}]
     return note, objects, digs
 
 

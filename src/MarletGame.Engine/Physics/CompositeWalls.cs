@@ -201,7 +201,7 @@ internal sealed class CompositeWalls
         if (ownBody is null)
         {
             var (p, a) = Placement.Pose(owner.Transform);
-            ownBody = world.World.CreateBody(AetherMath.ToAether(p), a, ABodyType.Static);
+            ownBody = world.CreateStaticBody(AetherMath.ToAether(p), a);
         }
         return ownBody;
     }
@@ -336,6 +336,7 @@ internal sealed class CompositeWalls
         if (!helpers.TryGetValue(bucket, out var body))
         {
             body = anchor!.World.CreateBody(anchor.Position, anchor.Rotation, ABodyType.Static);
+            body.IgnoreCCD = true;
             body.Tag = owner;
             helpers.Add(bucket, body);
         }

@@ -50,17 +50,23 @@ internal sealed class ContactTracker
             var order = i >= previous.Count ? 1 : j >= current.Count ? -1 : Compare(previous[i], current[j]);
             if (order < 0)
             {
-                events.Add(new ContactEvent(ContactEventKind.Exit, previous[i], null, null));
+                if (Heard(ContactEventKind.Exit, previous[i]))
+                {
+                    events.Add(new ContactEvent(ContactEventKind.Exit, previous[i], null, null));
+                }
                 i++;
             }
             else if (order > 0)
             {
-                events.Add(Describe(ContactEventKind.Enter, current[j]));
+                if (Heard(ContactEventKind.Enter, current[j]))
+                {
+                    events.Add(Describe(ContactEventKind.Enter, current[j]));
+                }
                 j++;
             }
             else
             {
-                if (current[j].Trigger)
+                if (current[j].Trigger && Heard(ContactEventKind.Stay, current[j]))
                 {
                     events.Add(new ContactEvent(ContactEventKind.Stay, current[j], null, null));
                 }
@@ -75,6 +81,50 @@ internal sealed class ContactTracker
         }
         // Nothing of this step's events stays reachable from here.
         events.Clear();
+    }
+
+    /// <summary>
+    /// Whether any component on either side's objects takes this kind of callback. Liquid drops touch and part by the
+    /// hundred every step; describing contacts that nobody hears was most of what a step allocated.
+    /// </summary>
+    private static bool Heard(ContactEventKind kind, ContactPair p) => Hears(p.A, kind, p.Trigger) || Hears(p.B, kind, p.Trigger);
+
+    private static bool Hears(Collider2D c, ContactEventKind kind, bool trigger)
+    {
+        if (c.IsDestroyed)
+        {
+            return false;
+        }
+        var own = c.GameObject;
+        if (Takes(own, kind, trigger))
+        {
+            return true;
+        }
+        var body = c.AttachedRigidbody?.GameObject;
+        return body is not null && body != own && Takes(body, kind, trigger);
+    }
+
+    private static bool Takes(GameObject go, ContactEventKind kind, bool trigger)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            var takes = (trigger, kind) switch
+            {
+                (true, ContactEventKind.Enter) => component is ITriggerEnter2D,
+                (true, ContactEventKind.Stay) => component is ITriggerStay2D,
+                (true, ContactEventKind.Exit) => component is ITriggerExit2D,
+                (false, ContactEventKind.Enter) => component is ICollisionEnter2D,
+                (false, ContactEventKind.Exit) => component is ICollisionExit2D,
+                _ => false,
+            };
+            if (takes)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Contact points are read now: callbacks may change the world before later events are delivered.</summary>

@@ -15,12 +15,26 @@ public sealed class Physics2DSettings
     [JsonPropertyName("ignoreLayerCollisions")]
     public List<string[]> IgnoreLayerCollisions { get; init; } = [];
 
+    /// <summary>
+    /// Layers of liquid drops: their round dynamic bodies meet one another by a cheap overlap pass after each step
+    /// instead of as Aether contacts (and not at all as contacts, so no callbacks between two of them).
+    /// </summary>
+    [JsonPropertyName("particleLayers")]
+    public List<string> ParticleLayers { get; init; } = [];
+
     /// <summary>Rejects a gravity that is not two numbers and pairs that do not name two known layers.</summary>
     public void Validate(LayerTable layers, string file)
     {
         if (Gravity.Length != 2 || !float.IsFinite(Gravity[0]) || !float.IsFinite(Gravity[1]))
         {
             throw new ContentException(file, null, null, "physics2D.gravity", "gravity is two numbers [x, y]");
+        }
+        foreach (var name in ParticleLayers)
+        {
+            if (name is null || layers.NameToLayer(name) < 0)
+            {
+                throw new ContentException(file, null, null, "physics2D.particleLayers", $"\"{name}\" is not a layer named in build.json");
+            }
         }
         for (var i = 0; i < IgnoreLayerCollisions.Count; i++)
         {

@@ -27,6 +27,8 @@ internal sealed class PhysicsWorld : IFixedStepSystem
 
     private readonly EngineRuntime runtime;
     private readonly List<Rigidbody2D> bodies = [];
+    private readonly DiscreteGuard discreteGuard;
+    private readonly ParticlePass particles = new();
     private readonly List<Collider2D> colliders = [];
     private readonly List<CompositeCollider2D> composites = [];
     private readonly uint[] layerMasks = new uint[LayerTable.Count];
@@ -46,10 +48,17 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         gravity = new Vector2(settings.Gravity[0], settings.Gravity[1]);
         World = new AWorld(AetherMath.ToAether(gravity));
         World.ContactManager.ContactFilter = ShouldCollide;
+        discreteGuard = new DiscreteGuard(ShouldCollide);
         Array.Fill(layerMasks, uint.MaxValue);
         foreach (var pair in settings.IgnoreLayerCollisions)
         {
             SetLayerCollision(runtime.Layers.NameToLayer(pair[0]), runtime.Layers.NameToLayer(pair[1]), false);
+        }
+        foreach (var name in settings.ParticleLayers)
+        {
+            var layer = runtime.Layers.NameToLayer(name);
+            particles.Layers |= 1 << layer;
+            SetLayerCollision(layer, layer, false);
         }
         var ignoreRaycast = runtime.Layers.NameToLayer("Ignore Raycast");
         DefaultQueryMask = ignoreRaycast >= 0 ? ~(1 << ignoreRaycast) : Physics2D.AllLayers;
@@ -106,11 +115,13 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         body.AngularDamping = rb.AngularDrag;
         body.IgnoreGravity = rb.GravityScale != 1f;
         body.FixedRotation = rb.FreezeRotation;
+        body.IgnoreCCD = rb.CollisionDetectionMode == CollisionDetectionMode2D.Discrete;
         var (linear, angular) = rb.PendingVelocity;
         body.LinearVelocity = AetherMath.ToAether(linear);
         body.AngularVelocity = angular * AetherMath.DegToRad;
         rb.Body = body;
         rb.World = this;
+        ApplySweep(rb);
         rb.SyncedVersion = rb.Transform.WorldVersion;
         bodies.Add(rb);
         ApplyMass(rb);
@@ -196,8 +207,34 @@ internal sealed class PhysicsWorld : IFixedStepSystem
             return;
         }
         rb.Body.BodyType = ToAether(rb.BodyType);
+        ApplySweep(rb);
         ApplyMass(rb);
         Topology++;
+    }
+
+    /// <summary>
+    /// Aether sweeps a moving body against every static body unless the static one opts out, which made a crowd of
+    /// small liquid drops pay for thousands of sweeps a step against tunnel walls. So the asking is turned round:
+    /// static and kinematic bodies never ask, a continuous dynamic body asks as a bullet, a discrete one not at all.
+    /// Continuous bodies are therefore also swept against each other.
+    /// </summary>
+    internal static void ApplySweep(Rigidbody2D rb)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+        var dynamic = body.BodyType == ABodyType.Dynamic;
+        body.IgnoreCCD = !dynamic;
+        body.IsBullet = dynamic && rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
+    }
+
+    /// <summary>A static body of ours: walls and stand-alone colliders, never asking for sweeps (see <see cref="ApplySweep"/>).</summary>
+    internal ABody CreateStaticBody(AVector2 position, float angle)
+    {
+        var body = World.CreateBody(position, angle, ABodyType.Static);
+        body.IgnoreCCD = true;
+        return body;
     }
 
     /// <summary>Gives a dynamic body its set mass, with the inertia its shapes give scaled to match.</summary>
@@ -332,9 +369,12 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         Sync(regenerateComposites: true);
         NoteStepStart();
         ApplyGravityAndMoves(deltaTime);
+        particles.Solve(bodies, deltaTime);
+        discreteGuard.Before(bodies);
         lock (AetherGate)
         {
             World.Step(deltaTime);
+            discreteGuard.After(World);
         }
         HoldCrushingMoves();
         FinishMoves();
@@ -469,16 +509,20 @@ internal sealed class PhysicsWorld : IFixedStepSystem
         var simulated = attached is null || attached.Body is not null;
         var toBody = attached is null ? ScaleOnly(t) : Placement.ToBodyFrame(t, attached.Transform);
         var composite = c.UsedByComposite ? FindComposite(c, attached) : null;
-        var changed = attached != s.Attached || simulated != s.Simulated || toBody != s.ToBody || s.SeenShape != c.ShapeVersion || s.SeenTopology != Topology;
+        // A body joining or leaving elsewhere changes nothing here unless this collider's own fixtures lost their body:
+        // rebuilding every collider on every topology change made a stream of liquid drops cost its square.
+        var ownsFixtures = !c.UsedByComposite && c is not CompositeCollider2D && simulated;
+        var stale = ownsFixtures && s.SeenTopology != Topology && s.FixtureBody != (attached?.Body ?? s.OwnBody);
+        var changed = attached != s.Attached || simulated != s.Simulated || toBody != s.ToBody || s.SeenShape != c.ShapeVersion || stale;
         // Only the placement in the body moved (a scale pulse): the fixtures may keep their place and take the new points.
-        var placementOnly = attached == s.Attached && simulated == s.Simulated && s.SeenShape == c.ShapeVersion && s.SeenTopology == Topology;
+        var placementOnly = attached == s.Attached && simulated == s.Simulated && s.SeenShape == c.ShapeVersion && !stale;
         if (attached is null && !c.UsedByComposite && c is not CompositeCollider2D)
         {
             // Without a rigid body the collider stands on its own static body, which follows its object.
             var (p, a) = Placement.Pose(t);
             if (s.OwnBody is null)
             {
-                s.OwnBody = World.CreateBody(float.IsFinite(p.X + p.Y + a) ? AetherMath.ToAether(p) : default, float.IsFinite(a) ? a : 0f, ABodyType.Static);
+                s.OwnBody = CreateStaticBody(float.IsFinite(p.X + p.Y + a) ? AetherMath.ToAether(p) : default, float.IsFinite(a) ? a : 0f);
                 changed = true;
                 placementOnly = false;
             }

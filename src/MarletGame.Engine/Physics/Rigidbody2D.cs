@@ -15,6 +15,7 @@ public sealed class Rigidbody2D : Component
     private float drag;
     private float angularDrag = 0.05f;
     private float gravityScale = 1f;
+    private CollisionDetectionMode2D collisionDetectionMode = CollisionDetectionMode2D.Continuous;
     private bool freezeRotation;
     private Vector2 velocity;
     private float angularVelocity;
@@ -86,6 +87,21 @@ public sealed class Rigidbody2D : Component
             {
                 Body.IgnoreGravity = gravityScale != 1f;
             }
+        }
+    }
+
+    /// <summary>
+    /// Continuous (the default) sweeps a dynamic body against other colliders between steps so a fast one cannot pass
+    /// through a wall; Discrete skips the sweep, which is far cheaper for crowds of small bodies such as liquid drops.
+    /// </summary>
+    [Setting]
+    public CollisionDetectionMode2D CollisionDetectionMode
+    {
+        get => collisionDetectionMode;
+        set
+        {
+            collisionDetectionMode = value;
+            PhysicsWorld.ApplySweep(this);
         }
     }
 

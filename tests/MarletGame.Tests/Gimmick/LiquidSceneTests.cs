@@ -1,6 +1,7 @@
 using System.Numerics;
 using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
+using MarletGame.Core;
 using MarletGame.Engine;
 using MarletGame.Engine.Physics;
 using Xunit;
@@ -42,5 +43,25 @@ public sealed class LiquidSceneTests
         Assert.True(rocks > 5, $"{rocks} rocks in the basin");
         Assert.True(magma > 0, "the water cooled all the magma");
         Assert.Single(EngineObject.FindObjectsByType<App.Effect.Shiny>());
+    }
+
+    [Fact]
+    public void No_blob_passes_through_a_wall_into_the_ground()
+    {
+        using var session = GameTestRuntime.Replay(Path.Combine(GameTestRuntime.ContentRoot, "solutions", "LiquidTest.json"));
+        session.Step(1);
+        var holes = GameObject.FindWithTag(Tag.Game.HoleRoot)!.GetComponent<CompositeCollider2D>()!;
+        var seen = 0;
+        for (var frame = 1; frame < 900; frame += 10)
+        {
+            session.Step(10);
+            foreach (var blob in EngineObject.FindObjectsByType<LiquidBlob>().Where(b => !b.IsMet))
+            {
+                seen++;
+                var p = blob.Transform.Position;
+                Assert.True(holes.ContainsPoint(new(p.X, p.Y)), $"frame {frame + 10}: a {blob.Kind} blob at ({p.X:F2}, {p.Y:F2}) is inside the ground");
+            }
+        }
+        Assert.True(seen > 10_000, $"{seen} blob samples");
     }
 }
