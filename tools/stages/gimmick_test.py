@@ -4,8 +4,10 @@ through a camera zoomed out to 8 x 14.2 units. The balls start top left, press t
 door in their tunnel and slides the platform above it), drop into the chamber of the sliding slab, take the warp
 to the old start pocket and wind down past the physical gimmicks into the goal. The circling, swinging and
 pulsing obstacles work in pockets of their own at the bottom, shoving pebbles; magma blobs and water drops fall
-down the sides and end at the dead line. The dig that clears it is GIMMICK_DRAGS, which tools/stages/solutions.py
-writes as the scene's plan (tools/stages/record.sh records it for real).
+down the sides and end at the dead line. On the left a water source fills a reservoir; the last drag digs a shaft
+from it down to a pool of magma, which the water cools into rock. A plate at the right shines. The dig that
+clears it is GIMMICK_DRAGS, which tools/stages/solutions.py writes as the scene's plan (tools/stages/record.sh
+records it for real).
 
 Run from the repository root: python3 tools/stages/gimmick_test.py
 """
@@ -22,6 +24,10 @@ CAMERA_SIZE = 7.1
 DY = -1.1
 SWITCH = (-1.55, 5.38)
 DEAD_LINE = -4.5
+# The liquids: a reservoir with the water source, a basin with the magma pool, the shaft the last drag digs.
+RESERVOIR = (-3.3, 2.75, 1.2, 0.8)
+BASIN = (-3.3, -1.75, 1.2, 0.9)
+LIQUID_DEAD_LINE = -3.2
 
 
 def pos(x, y):
@@ -58,9 +64,14 @@ def child(template, name, x, y, **extra):
 
 def scene():
     objects = [
+        # The liquids' cameras draw the water (16) and magma (2048) layers, the front camera the cooled rocks (1024)
+        # over the liquids' pictures.
         {"name": "Main Camera", "tag": "MainCamera", "position": [0, DY, -10],
-         "components": [{"type": "Camera", "settings": {"BackgroundColor": "#8ecae6", "OrthographicSize": CAMERA_SIZE}}]},
-        {"name": "GameController", "components": [{"type": "GameController"}, {"type": "StageAutoPlay"}]},
+         "components": [{"type": "Camera", "settings": {"BackgroundColor": "#8ecae6", "OrthographicSize": CAMERA_SIZE, "CullingMask": -3089}}],
+         "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
+             {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}, {"type": "SameView"}]}]},
+        {"name": "GameController", "components": [{"type": "GameController", "settings": {"_PrefabEffectCamera": [
+            {"asset": "templates/effects/WaterCamera.json"}, {"asset": "templates/effects/MagmaCamera.json"}]}}, {"type": "StageAutoPlay"}]},
         {"name": "Ground", "position": pos(0, -0.1), "scale": [8.0, 14.0, 1],
          "components": [{"type": "SpriteRenderer", "settings": {"Sprite": {"asset": "sprites/demo/ground.png"}, "SortingOrder": 0}}]},
         {"name": "HoleRoot", "tag": "Game/HoleRoot",
@@ -136,6 +147,19 @@ def scene():
              child("gimmicks/Generator.json", "WaterDropper", -3.7, 4.9 - DEAD_LINE, overrides=[{"component": "Generator", "settings": {
                  "_Prefab": {"asset": "templates/gimmicks/WaterDrop.json"}, "_Num": 30, "_Interval": 1.7, "_Power": [0, 0]}}]),
          ]},
+        # Water pours into its reservoir until the shaft is dug, then down onto the magma.
+        pocket("Reservoir", *RESERVOIR),
+        pocket("Basin", *BASIN),
+        instance("liquid/WaterSource.json", "WaterSource", RESERVOIR[0], RESERVOIR[1] + RESERVOIR[3] / 2 - 0.12, overrides=[
+            {"component": "DeadLine", "settings": {"_OffsetY": round(LIQUID_DEAD_LINE - (RESERVOIR[1] + RESERVOIR[3] / 2 - 0.12), 3)}},
+            {"object": "Spout", "component": "Generator", "settings": {"_Num": 60, "_Interval": 0.05}}]),
+        instance("liquid/MagmaPool.json", "MagmaPool", BASIN[0], BASIN[1] - 0.1, overrides=[
+            {"component": "DeadLine", "settings": {"_OffsetY": round(LIQUID_DEAD_LINE - (BASIN[1] - 0.1), 3)}},
+            {"object": "Fill", "component": "Generator", "settings": {"_Num": 30, "_Interval": 0.02}}]),
+        {"name": "ShinePlate", "position": pos(2.75, -1.3), "scale": [1.5, 1.5, 1],
+         "components": [{"type": "MeshFilter"}, {"type": "MeshRenderer", "settings": {"Material": "Shine"}},
+                        {"type": "Shiny", "settings": {"_MainTex": {"asset": "sprites/gimmicks/plate.png"}, "_Rotation": 25, "_Width": 0.25, "_Interval": 1}},
+                        {"type": "LayerSetter", "settings": {"_LayerName": "Gimmick2"}}]},
         {"name": "Drawer", "components": [{"type": "Drag2DNoCollider"},
                                           {"type": "Drawer", "settings": {"_PrefabDrawObject": {"asset": "templates/game/DrawObject.json"}}}]},
     ]
@@ -143,10 +167,12 @@ def scene():
 
 
 # The drags of a clear, in world units: the top tunnel from the start pocket over the switch and through the door
-# into the slab's chamber, then the old lower route from the warp's exit down to the goal.
+# into the slab's chamber, then the old lower route from the warp's exit down to the goal, and last the shaft
+# from the water's reservoir down to the magma.
 GIMMICK_DRAGS = [
     [(-3.6, 6.0), (-2.2, 5.75), (0.15, 5.45), (0.35, 5.2)],
     [(-2.25, 3.62), (-0.85, 3.25), (2.0, 1.6), (2.1, 0.8), (-1.9, 0.8), (-2.0, -0.6), (1.9, -2.6), (1.6, -3.6)],
+    [(RESERVOIR[0], RESERVOIR[1] - 0.2), (BASIN[0], BASIN[1] + 0.3)],
 ]
 
 

@@ -70,7 +70,9 @@ def template():
              "components": [{"type": "Camera", "settings": {"BackgroundColor": "#7ec8ec", "CullingMask": -3089}},
                             {"type": "CameraSize"}],
              "children": [{"name": "Front Camera", "tag": "FrontCamera", "components": [
-                 {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}}]}]},
+                 {"type": "Camera", "settings": {"Depth": 1, "ClearFlags": "Nothing", "CullingMask": 1024}},
+                 # Sized as the main camera is for the screen, so what it draws (cooled rocks) lies where the world is.
+                 {"type": "SameView"}]}]},
             {"name": "EventSystem", "components": [{"type": "EventSystem"}]},
             {"template": "templates/ui/StageCanvas.json", "overrides": [{"component": "Canvas", "settings": {
                 "RenderMode": "ScreenSpaceCamera", "WorldCamera": {"ref": "Stage/Main Camera", "component": "Camera"}}}]},

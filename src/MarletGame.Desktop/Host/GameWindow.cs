@@ -81,6 +81,7 @@ public static class GameWindow
             options.OnReady?.Invoke(renderer);
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
+            var phase = new System.Diagnostics.Stopwatch();
             while ((options.Frames is null || count < options.Frames) && !stop.IsCancellationRequested && !Raylib.WindowShouldClose())
             {
                 clock.Restart();
@@ -91,9 +92,12 @@ public static class GameWindow
                 }
                 platform.ReportWindow(runtime);
                 shape = Reshape(runtime, fixedShape, ref target);
+                phase.Restart();
                 runtime.Step(Raylib.GetFrameTime());
+                var step = phase.Elapsed.TotalSeconds;
                 count++;
                 audio?.Update();
+                phase.Restart();
                 renderer.Draw(runtime, target);
                 platform.Capture.Fulfil(renderer, target);
                 // After the game's own captures, which show the game and not the phone it stands for.
@@ -102,14 +106,16 @@ public static class GameWindow
                     PhoneFrame.Draw(target, shape);
                 }
                 renderer.DrawCursor(runtime, target);
+                var draw = phase.Elapsed.TotalSeconds;
 
+                phase.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), shape.Width, shape.Height);
                 var source = new Rectangle(0, 0, shape.Width, -shape.Height);
                 Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 Raylib.EndDrawing();
-                options.OnFrame?.Invoke(count, clock.Elapsed.TotalSeconds);
+                options.OnFrame?.Invoke(count, new FrameSplit(clock.Elapsed.TotalSeconds, step, draw, phase.Elapsed.TotalSeconds));
             }
             if (options.ScreenshotFile is not null)
             {

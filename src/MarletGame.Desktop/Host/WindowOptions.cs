@@ -44,6 +44,6 @@ public sealed class WindowOptions
     /// <summary>Called once the renderer exists, before the first frame (benchmarks reach into it).</summary>
     public Action<FrameRenderer>? OnReady { get; init; }
 
-    /// <summary>Called after each frame with the seconds its work took (step, draw, present).</summary>
-    public Action<int, double>? OnFrame { get; init; }
+    /// <summary>Called after each frame with the time its work took (step, draw, present).</summary>
+    public Action<int, FrameSplit>? OnFrame { get; init; }
 }

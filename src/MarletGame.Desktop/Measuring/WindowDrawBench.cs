@@ -29,11 +29,11 @@ public static class WindowDrawBench
             Silent = true,
             Log = log,
             OnFinished = renderer => counters = $"{renderer.StaticLayers.TilePaints} tile paints, {renderer.Fonts.Loads} font atlas loads",
-            OnFrame = (frame, seconds) =>
+            OnFrame = (frame, split) =>
             {
                 if (frame > WarmUpFrames)
                 {
-                    times.Add(seconds * 1000.0);
+                    times.Add(split.Total * 1000.0);
                     particles += runtime.Render.Renderers.OfType<Engine.Rendering.ParticleSystem>().Sum(p => p.ParticleCount);
                 }
             },

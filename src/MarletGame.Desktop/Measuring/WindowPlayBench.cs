@@ -13,13 +13,25 @@ namespace MarletGame.Desktop.Measuring;
 /// </summary>
 public static class WindowPlayBench
 {
+    /// <summary>Frames in a block drawn with, then without the blob pass.</summary>
+    private const int BlockFrames = 60;
+
+    /// <summary>Frames at the start of a block counted in neither half.</summary>
+    private const int SettleFrames = 2;
+
     public static void Run(EngineRuntime runtime, HostOptions options, string scene, TextWriter output, TextWriter log, StartupReport? startup, CancellationToken stop)
     {
         var times = new FrameTimes();
+        var steps = new FrameTimes();
+        var draws = new FrameTimes();
+        var presents = new FrameTimes();
         // In a stage with liquid, every other second draws its cameras without the blob pass: the two halves
-        // of one run give the pass's cost.
+        // of one run give the pass's cost. The step does not depend on the pass, so the drawing side (draw and
+        // present) of each half is set side by side too.
         var withPass = new FrameTimes();
         var withoutPass = new FrameTimes();
+        var withPassDrawing = new FrameTimes();
+        var withoutPassDrawing = new FrameTimes();
         FrameRenderer? renderer = null;
         // The frames in which the camera moved (a tall stage's camera following the balls).
         var moving = new FrameTimes();
@@ -40,18 +52,24 @@ public static class WindowPlayBench
             Silent = true,
             Log = log,
             OnReady = r => renderer = r,
-            OnFrame = (frame, seconds) =>
+            OnFrame = (frame, split) =>
             {
+                var seconds = split.Total;
                 times.Add(seconds * 1000.0);
-                if (renderer is { DrewBlobCamera: true })
+                steps.Add(split.Step * 1000.0);
+                draws.Add(split.Draw * 1000.0);
+                presents.Add(split.Present * 1000.0);
+                // In blocks of a second, not frame by frame, and the first frames of a block left out of both
+                // halves: the software renderer runs some of a frame's drawing while the next one is shown,
+                // which would bill one half for the other.
+                if (renderer is { DrewBlobCamera: true } && (frame - 1) % BlockFrames >= SettleFrames)
                 {
                     (renderer.BlobPassOff ? withoutPass : withPass).Add(seconds * 1000.0);
+                    (renderer.BlobPassOff ? withoutPassDrawing : withPassDrawing).Add((split.Draw + split.Present) * 1000.0);
                 }
                 if (renderer is not null)
                 {
-                    // In blocks of a second, not frame by frame: the software renderer runs some of a frame's
-                    // drawing while the next one is shown, which would bill one half for the other.
-                    renderer.BlobPassOff = (frame / 60) % 2 == 1 && renderer.DrewBlobCamera;
+                    renderer.BlobPassOff = (frame / BlockFrames) % 2 == 1 && renderer.DrewBlobCamera;
                 }
                 var y = Camera.Main?.Transform.Position.Y;
                 if (cameraY is not null && y is not null && y != cameraY)
@@ -78,13 +96,21 @@ public static class WindowPlayBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench-play: {scene}, {times.Count} frames replayed; {(clearFrame is { } c ? $"cleared at frame {c}" : "not cleared")}, status {status} at the end"));
         output.WriteLine(times.Summary());
+        output.WriteLine($"  step    {steps.Summary()}");
+        output.WriteLine($"  draw    {draws.Summary()}");
+        output.WriteLine($"  present {presents.Summary()}");
         if (withPass.Count > 0 && withoutPass.Count > 0)
         {
             var on = withPass.Percentile(0.5);
             var off = withoutPass.Percentile(0.5);
+            var drawingOn = withPassDrawing.Percentile(0.5);
+            var drawingOff = withoutPassDrawing.Percentile(0.5);
             output.WriteLine($"frames with the blob pass ({withPass.Count}): {withPass.Summary()}");
+            output.WriteLine($"  their draw + present: {withPassDrawing.Summary()}");
             output.WriteLine($"frames without it ({withoutPass.Count}): {withoutPass.Summary()}");
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"blob pass: {on - off:0.00} ms of a {on:0.00} ms median frame ({(on - off) / on:P0})"));
+            output.WriteLine($"  their draw + present: {withoutPassDrawing.Summary()}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"blob pass: {on - off:0.00} ms of a {on:0.00} ms median frame ({(on - off) / on:P0}); {drawingOn - drawingOff:0.00} ms of a {drawingOn:0.00} ms median draw + present ({(drawingOn - drawingOff) / drawingOn:P0})"));
         }
         if (moving.Count > 0)
         {

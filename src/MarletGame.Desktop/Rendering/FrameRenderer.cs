@@ -25,7 +25,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly BlurCutOutPass blob;
     private readonly CursorPainter cursor;
     private readonly Dictionary<Camera, RenderTexture2D> effectPictures = [];
+    // Where each blob camera's own picture may hold something from an earlier frame (null: anywhere).
+    private readonly Dictionary<Camera, PixelBox?> effectDrawn = [];
     private readonly List<Camera> goneCameras = [];
+    private readonly List<MarletGame.Engine.Rendering.RenderTexture> straight = [];
+    private readonly List<PendingEffect> pending = [];
     private RenderTexture2D current;
 
     public FrameRenderer(ContentStore content, TextWriter log)
@@ -71,6 +75,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(EngineRuntime runtime, RenderTexture2D picture)
     {
         cache.BeginFrame();
+        blob.BeginFrame();
         DrewBlobCamera = false;
         textures.DropDestroyedTargets();
         var batches = runtime.UI.BuildDrawLists();
@@ -79,17 +84,41 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            Bind(picture);
             var cameras = runtime.Render.Cameras;
+            FindStraightPictures(cameras);
+            // The blob cameras' own pictures first: a software rasteriser fills them while the cameras before the
+            // first blob camera are drawn, and all of them are shrunk and read back at once when it comes.
+            foreach (var camera in cameras)
+            {
+                if (camera.PostEffect is { Enabled: true } effect)
+                {
+                    DrawBlobPicture(runtime, camera, effect, picture, batches);
+                }
+            }
+            Bind(picture);
             // A first camera that clears the whole picture makes clearing it here redundant.
-            if (cameras.Count == 0 || cameras[0].TargetTexture is not null || cameras[0].ClearFlags != CameraClearFlags.SolidColor || cameras[0].PostEffect is { Enabled: true })
+            if (cameras.Count == 0 || (cameras[0].TargetTexture is { } first && !straight.Contains(first))
+                || cameras[0].ClearFlags != CameraClearFlags.SolidColor || cameras[0].PostEffect is { Enabled: true })
             {
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
             }
+            var blobs = 0;
             foreach (var camera in cameras)
             {
-                DrawCamera(runtime, camera, picture, batches);
+                if (camera.PostEffect is { Enabled: true })
+                {
+                    if (blobs == 0)
+                    {
+                        blob.ShrinkAndBlur();
+                    }
+                    LayOver(pending[blobs++]);
+                }
+                else
+                {
+                    DrawCamera(runtime, camera, picture, batches);
+                }
             }
+            pending.Clear();
             Bind(picture);
             foreach (var batch in batches)
             {
@@ -110,7 +139,8 @@ public sealed class FrameRenderer : IDisposable
         DropEffectPictures(runtime);
     }
 
-    private void DrawCamera(EngineRuntime runtime, Camera camera, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
+    /// <summary>A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off).</summary>
+    private void DrawBlobPicture(EngineRuntime runtime, Camera camera, BlurCutOutEffect effect, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
     {
         var toPicture = camera.TargetTexture is null;
         var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
@@ -122,32 +152,42 @@ public sealed class FrameRenderer : IDisposable
         {
             cache.Prepare(list, map, width, height);
         }
-        if (camera.PostEffect is { Enabled: true } effect)
+        var own = EffectPicture(camera, width, height);
+        var bg = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : EngineColor.Clear;
+        var whole = new PixelBox(0, 0, width, height);
+        var area = bg.A8 == 0 && bg.R8 == 0 && bg.G8 == 0 && bg.B8 == 0 ? ContentArea(camera, list, map, width, height, batches) : whole;
+        Bind(own);
+        // Clearing costs a software rasteriser every pixel: only where something is or was.
+        var clear = effectDrawn.GetValueOrDefault(camera) is { } drawn ? drawn.Union(area) : whole;
+        if (clear == whole)
         {
-            var own = EffectPicture(camera, width, height);
-            Bind(own);
-            var bg = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : EngineColor.Clear;
             Raylib.ClearBackground(ToRaylib(bg));
-            DrawContent(camera, list, map, width, height, batches);
-            void BindOutput()
-            {
-                Bind(output);
-                if (effect.Background is { } background)
-                {
-                    state.DefaultShader();
-                    state.Blend(BlendKind.Replace);
-                    WorldPainter.DrawPicture(textures.Target(background).Texture, 0, 0, width, height);
-                }
-            }
-            DrewBlobCamera = true;
-            if (BlobPassOff || !blob.Apply(own, effect, BindOutput, width, height))
-            {
-                BindOutput();
-                state.DefaultShader();
-                state.Blend(BlendKind.Premultiplied);
-                WorldPainter.DrawPicture(own.Texture, 0, 0, width, height);
-            }
-            return;
+        }
+        else if (!clear.IsEmpty)
+        {
+            Raylib.BeginScissorMode(clear.X0, clear.Y0, clear.Width, clear.Height);
+            Raylib.ClearBackground(ToRaylib(bg));
+            Raylib.EndScissorMode();
+        }
+        effectDrawn[camera] = area;
+        DrawContent(camera, list, map, width, height, batches);
+        DrewBlobCamera = true;
+        var shrunk = BlobPassOff ? null : blob.Add(own, effect, width, height, area);
+        pending.Add(new PendingEffect(effect, own, output, width, height, area, shrunk));
+    }
+
+    private void DrawCamera(EngineRuntime runtime, Camera camera, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
+    {
+        // A picture only ever copied whole into the game picture is drawn there straight away.
+        var toPicture = camera.TargetTexture is null || straight.Contains(camera.TargetTexture);
+        var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
+        var width = toPicture ? Screen.Width : camera.TargetTexture!.Width;
+        var height = toPicture ? Screen.Height : camera.TargetTexture!.Height;
+        var list = camera.OrthographicSize > 0f ? runtime.Render.BuildDrawList(camera) : null;
+        var map = list is null ? default : PixelMap.ForCamera(camera, width, height);
+        if (list is not null)
+        {
+            cache.Prepare(list, map, width, height);
         }
         Bind(output);
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
@@ -157,6 +197,117 @@ public sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(bg));
         }
         DrawContent(camera, list, map, width, height, batches);
+    }
+
+    /// <summary>A blob camera's blurred picture laid over its output (after the background copied into it).</summary>
+    private void LayOver(PendingEffect p)
+    {
+        void BindOutput()
+        {
+            Bind(p.Output);
+            if (p.Effect.Background is { } background && !straight.Contains(background))
+            {
+                state.DefaultShader();
+                state.Blend(BlendKind.Replace);
+                WorldPainter.DrawPicture(textures.Target(background).Texture, 0, 0, p.Width, p.Height);
+            }
+        }
+        if (p.Shrunk is { } shrunk)
+        {
+            blob.LayOver(shrunk, BindOutput, p.Width, p.Height);
+        }
+        else
+        {
+            BindOutput();
+            state.DefaultShader();
+            state.Blend(BlendKind.Premultiplied);
+            // Outside its content the picture is clear: laying it over there changes nothing.
+            BlurCutOutPass.DrawPart(p.Own.Texture, p.Area.Grow(1).Clamp(p.Width, p.Height), p.Width, p.Height);
+        }
+    }
+
+    /// <summary>
+    /// Finds the pictures (a liquid's copy of the main camera) that are only ever copied whole into the game
+    /// picture by the next camera drawing there, a blob camera, before it lays its liquid over: drawing them
+    /// straight into the game picture gives the same frame without a copy of a screen of pixels, which a
+    /// software rasteriser pays for in full. The camera must clear its picture opaque, so nothing drawn before
+    /// it shows either way.
+    /// </summary>
+    private void FindStraightPictures(IReadOnlyList<Camera> cameras)
+    {
+        straight.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not { } texture || camera.PostEffect is { Enabled: true }
+                || texture.Width != Screen.Width || texture.Height != Screen.Height
+                || camera.ClearFlags != CameraClearFlags.SolidColor || camera.BackgroundColor.A8 != 255)
+            {
+                continue;
+            }
+            var next = -1;
+            var users = 0;
+            for (var j = 0; j < cameras.Count; j++)
+            {
+                var other = cameras[j];
+                if (j != i && other.TargetTexture == texture)
+                {
+                    users = int.MaxValue;
+                    break;
+                }
+                if (other.PostEffect is { Enabled: true, Background: var background } && background == texture)
+                {
+                    users++;
+                }
+                if (j > i && next < 0 && other.TargetTexture is null)
+                {
+                    next = j;
+                }
+            }
+            if (users == 1 && next >= 0 && cameras[next].PostEffect is { Enabled: true } effect && effect.Background == texture)
+            {
+                straight.Add(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pixels of a camera's picture its drawing can touch: around its triangles, or the whole picture when
+    /// it draws static layers, texts or UI.
+    /// </summary>
+    private static PixelBox ContentArea(Camera camera, DrawList? list, in PixelMap map, int width, int height, IReadOnlyList<UICanvasBatch> batches)
+    {
+        var whole = new PixelBox(0, 0, width, height);
+        foreach (var batch in batches)
+        {
+            if (batch.Camera == camera)
+            {
+                return whole;
+            }
+        }
+        if (list is null)
+        {
+            return PixelBox.Empty;
+        }
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var item in list.Items)
+        {
+            if (item.Layer is not null || item.Kind == DrawItemKind.Text)
+            {
+                return whole;
+            }
+            foreach (var index in indices.Slice(item.IndexStart, item.IndexCount))
+            {
+                var p = map.Map(vertices[index].Position);
+                minX = MathF.Min(minX, p.X);
+                minY = MathF.Min(minY, p.Y);
+                maxX = MathF.Max(maxX, p.X);
+                maxY = MathF.Max(maxY, p.Y);
+            }
+        }
+        return PixelBox.Around(minX, minY, maxX, maxY).Grow(1).Clamp(width, height);
     }
 
     private void DrawContent(Camera camera, DrawList? list, in PixelMap map, int width, int height, IReadOnlyList<UICanvasBatch> batches)
@@ -210,6 +361,7 @@ public sealed class FrameRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(found);
         }
+        effectDrawn.Remove(camera);
         var made = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
@@ -231,6 +383,7 @@ public sealed class FrameRenderer : IDisposable
         {
             Raylib.UnloadRenderTexture(effectPictures[camera]);
             effectPictures.Remove(camera);
+            effectDrawn.Remove(camera);
         }
     }
 
@@ -289,6 +442,7 @@ public sealed class FrameRenderer : IDisposable
             Raylib.UnloadRenderTexture(t);
         }
         effectPictures.Clear();
+        effectDrawn.Clear();
         blob.Dispose();
         painter.Dispose();
         materials.Dispose();
@@ -296,4 +450,7 @@ public sealed class FrameRenderer : IDisposable
         fonts.Dispose();
         textures.Dispose();
     }
+
+    /// <summary>A blob camera's picture waiting to be laid over its output.</summary>
+    private sealed record PendingEffect(BlurCutOutEffect Effect, RenderTexture2D Own, RenderTexture2D Output, int Width, int Height, PixelBox Area, BlurCutOutPass.Shrunk? Shrunk);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
 using MarletGame.Core;
@@ -24,6 +25,24 @@ public sealed class LiquidSceneTests
         Assert.True(inBasin > 60, $"{inBasin} of {water.Count} water blobs reached the basin");
         Assert.True(rocks > 10, $"{rocks} rocks");
         Assert.Contains(EngineObject.FindObjectsByType<App.Metaball.MetaballCameraEffect>(), e => e.GameObject.Name.StartsWith("WaterCamera", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_the_gimmick_test_scene_the_water_runs_down_the_dug_shaft_and_cools_the_magma_pool_into_rock()
+    {
+        using var session = GameTestRuntime.Replay(Path.Combine(GameTestRuntime.ContentRoot, "solutions", "GimmickTest.json"));
+        session.Step(900);
+
+        // The basin is at the left, under the water's reservoir (world x -3.9 to -2.7, y -3.3 to -2.4).
+        static bool InBasin(Vector3 p) => p.X < -2.6f && p.Y < -2.3f && p.Y > -3.4f;
+        var blobs = EngineObject.FindObjectsByType<LiquidBlob>();
+        var water = blobs.Count(b => b.Kind == EffectCameraType.Water && !b.IsMet && InBasin(b.Transform.Position));
+        var rocks = EngineObject.FindObjectsByType<CircleCollider2D>().Count(c => c.GameObject.Name.StartsWith("Rock", StringComparison.Ordinal) && InBasin(c.Transform.Position));
+        var magma = blobs.Count(b => b.Kind == EffectCameraType.Magma && !b.IsMet);
+        Assert.True(water > 10, $"{water} water blobs reached the basin");
+        Assert.True(rocks > 5, $"{rocks} rocks in the basin");
+        Assert.True(magma > 0, "the water cooled all the magma");
+        Assert.Single(EngineObject.FindObjectsByType<App.Effect.Shiny>());
     }
 
     [Fact]
