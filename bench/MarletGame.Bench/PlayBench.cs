@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
+using MarletGame.Engine;
 using MarletGame.Engine.Hosting;
 using MarletGame.Engine.Recording;
 
@@ -86,6 +88,7 @@ internal static class PlayBench
         int? clearFrame = null;
         GameStatus? status = null;
         var stars = 0;
+        var blobs = 0;
         var gen0Before = GC.CollectionCount(0);
         var gen2Before = GC.CollectionCount(2);
         try
@@ -115,6 +118,11 @@ internal static class PlayBench
                 {
                     clearFrame = f + 1;
                 }
+                if (f % 30 == 29)
+                {
+                    // Outside the timed step: how many liquid blobs were in play, so a figure says what it carried.
+                    blobs = Math.Max(blobs, EngineObject.FindObjectsByType<LiquidBlob>().Count(b => !b.IsMet));
+                }
             }
         }
         catch (Exception ex) when (UserErrors.Of(ex) is { } lines)
@@ -126,7 +134,7 @@ internal static class PlayBench
         {
             TryDelete(data);
         }
-        return new RunResult(times, allocated, clearFrame, status, stars, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
+        return new RunResult(times, allocated, clearFrame, status, stars, blobs, GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
     }
 
     private static void TryDelete(string folder)
@@ -141,13 +149,13 @@ internal static class PlayBench
         }
     }
 
-    private sealed record RunResult(double[] Milliseconds, double[] Allocated, int? ClearFrame, GameStatus? Status, int Stars, int Gen0, int Gen2)
+    private sealed record RunResult(double[] Milliseconds, double[] Allocated, int? ClearFrame, GameStatus? Status, int Stars, int Blobs, int Gen0, int Gen2)
     {
         public string Row()
         {
             var worst = Milliseconds.Select((ms, f) => (ms, f: f + 1)).OrderByDescending(x => x.ms).Take(3).Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.ms:F2}@{x.f}"));
             return string.Create(CultureInfo.InvariantCulture,
-                $"median {Percentiles.Of(Milliseconds, 0.5):F3} | p99 {Percentiles.Of(Milliseconds, 0.99):F3} | max {Milliseconds.Max():F3} (worst ms@frame {string.Join(" ", worst)}) | alloc median {Percentiles.Of(Allocated, 0.5) / 1024:F1} KB, max {Allocated.Max() / 1024:F1} KB | gen0 {Gen0} gen2 {Gen2} | cleared at {(ClearFrame is { } c ? c.ToString(CultureInfo.InvariantCulture) : "never")}, status {Status?.ToString() ?? "no controller"}, {Stars} star(s)");
+                $"median {Percentiles.Of(Milliseconds, 0.5):F3} | p99 {Percentiles.Of(Milliseconds, 0.99):F3} | max {Milliseconds.Max():F3} (worst ms@frame {string.Join(" ", worst)}) | alloc median {Percentiles.Of(Allocated, 0.5) / 1024:F1} KB, max {Allocated.Max() / 1024:F1} KB | gen0 {Gen0} gen2 {Gen2} | cleared at {(ClearFrame is { } c ? c.ToString(CultureInfo.InvariantCulture) : "never")}, status {Status?.ToString() ?? "no controller"}, {Stars} star(s) | liquid blobs at most {Blobs}");
         }
     }
 }
