@@ -5,9 +5,10 @@ using System.Runtime.Intrinsics;
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
-/// The blur iterations of the blob effect worked out on the processor, texel for texel what the four-tap
-/// shader passes give on a working picture of <see cref="Width"/> x <see cref="Height"/> (bilinear taps,
-/// edges clamped, eight bits a channel between passes). A software rasteriser spends most of such a small pass
+/// The blur iterations of the blob effect worked out on the processor: the sums the four-tap shader passes
+/// make on a working picture of <see cref="Width"/> x <see cref="Height"/> (bilinear taps, edges clamped,
+/// eight bits a channel between passes), exact where a rasteriser's filtering rounds a level or two either
+/// way. A software rasteriser spends most of such a small pass
 /// waking its threads and waiting for them; here all passes together cost well under a millisecond and the picture
 /// crosses over once each way. Every texel outside the given box is nothing, so only the box and what the taps
 /// carry around it are worked.
