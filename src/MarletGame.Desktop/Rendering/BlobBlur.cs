@@ -1,12 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
-/// The blur iterations of the blob effect worked out on the processor, texel for texel what the four-tap
-/// shader passes give on a working picture of <see cref="Width"/> x <see cref="Height"/> (bilinear taps,
-/// edges clamped, eight bits a channel between passes). A software rasteriser spends most of such a small pass
-/// waking its threads and waiting for them; here the passes cost a few hundred microseconds and the picture
+/// The blur iterations of the blob effect worked out on the processor: the sums the four-tap shader passes
+/// make on a working picture of <see cref="Width"/> x <see cref="Height"/> (bilinear taps, edges clamped,
+/// eight bits a channel between passes), exact where a rasteriser's filtering rounds a level or two either
+/// way. A software rasteriser spends most of such a small pass
+/// waking its threads and waiting for them; here all passes together cost well under a millisecond and the picture
 /// crosses over once each way. Every texel outside the given box is nothing, so only the box and what the taps
 /// carry around it are worked.
 /// </summary>
@@ -91,39 +94,54 @@ public sealed class BlobBlur(int width, int height)
         var reach = BlurCutOutPass.TapReach(offset);
         var top = Math.Max(box.Y0 - reach, 0);
         var bottom = Math.Min(box.Y1 + reach, Height);
-        var taps = tapOffsets.AsSpan(0, tapCount);
-        var weights = tapWeights.AsSpan(0, tapCount);
+        // Always four taps (unused ones weigh nothing at offset 0), so the inner loops are straight lines; only
+        // texels whose taps fall past an edge take the clamped way.
+        int k0 = tapOffsets[0], k1 = tapOffsets[1], k2 = tapOffsets[2], k3 = tapOffsets[3];
+        float w0 = tapWeights[0], w1 = tapWeights[1], w2 = tapWeights[2], w3 = tapWeights[3];
+        var lowest = Math.Min(Math.Min(k0, k1), Math.Min(k2, k3));
+        var highest = Math.Max(Math.Max(k0, k1), Math.Max(k2, k3));
         var last = Width - 1;
+        var innerX0 = Math.Clamp(-lowest, box.X0, box.X1);
+        var innerX1 = Math.Clamp(Width - highest, innerX0, box.X1);
         for (var y = top; y < bottom; y++)
         {
-            var line = front.AsSpan(y * Width, Width);
-            var into = rows.AsSpan(y * Width, Width);
+            var row = y * Width;
+            ref var line = ref front[row];
+            ref var into = ref rows[row];
             for (var x = box.X0; x < box.X1; x++)
             {
-                var sum = Vector4.Zero;
-                for (var t = 0; t < taps.Length; t++)
+                if (x == innerX0)
                 {
-                    sum += line[Math.Clamp(x + taps[t], 0, last)] * weights[t];
+                    for (; x < innerX1; x++)
+                    {
+                        Unsafe.Add(ref into, x) = (Unsafe.Add(ref line, x + k0) * w0) + (Unsafe.Add(ref line, x + k1) * w1)
+                            + (Unsafe.Add(ref line, x + k2) * w2) + (Unsafe.Add(ref line, x + k3) * w3);
+                    }
+                    if (x >= box.X1)
+                    {
+                        break;
+                    }
                 }
-                into[x] = sum;
+                Unsafe.Add(ref into, x) = (Unsafe.Add(ref line, Math.Clamp(x + k0, 0, last)) * w0) + (Unsafe.Add(ref line, Math.Clamp(x + k1, 0, last)) * w1)
+                    + (Unsafe.Add(ref line, Math.Clamp(x + k2, 0, last)) * w2) + (Unsafe.Add(ref line, Math.Clamp(x + k3, 0, last)) * w3);
             }
         }
         Clear(back, backDirty);
         backDirty = box;
-        var half = new Vector4(0.5f);
-        var full = new Vector4(255f);
+        var half = Vector128.Create(0.5f);
+        var full = Vector128.Create(255f);
         var lastRow = Height - 1;
         for (var y = box.Y0; y < box.Y1; y++)
         {
-            var into = back.AsSpan(y * Width, Width);
+            ref var r0 = ref rows[Math.Clamp(y + k0, 0, lastRow) * Width];
+            ref var r1 = ref rows[Math.Clamp(y + k1, 0, lastRow) * Width];
+            ref var r2 = ref rows[Math.Clamp(y + k2, 0, lastRow) * Width];
+            ref var r3 = ref rows[Math.Clamp(y + k3, 0, lastRow) * Width];
+            ref var into = ref back[y * Width];
             for (var x = box.X0; x < box.X1; x++)
             {
-                var sum = Vector4.Zero;
-                for (var t = 0; t < taps.Length; t++)
-                {
-                    sum += rows[(Math.Clamp(y + taps[t], 0, lastRow) * Width) + x] * weights[t];
-                }
-                into[x] = Vector4.Clamp(Floor(sum + half), Vector4.Zero, full);
+                var sum = (Unsafe.Add(ref r0, x) * w0) + (Unsafe.Add(ref r1, x) * w1) + (Unsafe.Add(ref r2, x) * w2) + (Unsafe.Add(ref r3, x) * w3);
+                Unsafe.Add(ref into, x) = Vector128.Min(Vector128.Floor(sum.AsVector128() + half), full).AsVector4();
             }
         }
     }
@@ -132,6 +150,8 @@ public sealed class BlobBlur(int width, int height)
     private void Kernel(float offset)
     {
         tapCount = 0;
+        Array.Clear(tapOffsets);
+        Array.Clear(tapWeights);
         foreach (var at in (ReadOnlySpan<float>)[-offset, offset])
         {
             var k = (int)MathF.Floor(at);
@@ -159,8 +179,6 @@ public sealed class BlobBlur(int width, int height)
         tapWeights[tapCount] = weight;
         tapCount++;
     }
-
-    private static Vector4 Floor(Vector4 v) => new(MathF.Floor(v.X), MathF.Floor(v.Y), MathF.Floor(v.Z), MathF.Floor(v.W));
 
     private void Clear(Vector4[] buffer, PixelBox dirty)
     {
