@@ -175,7 +175,7 @@ internal sealed class ParticlePass
             n = new AVector2(MathF.Cos(angle), MathF.Sin(angle));
         }
         var closing = (velocity[j].X - velocity[i].X) * n.X + (velocity[j].Y - velocity[i].Y) * n.Y;
-        // A slight overlap is left as it is (as Aether leaves its slop), so a settled pool can fall asleep.
+        // A slight overlap is left as it is, as Aether leaves its slop, so resting drops are not pushed every step.
         var overlap = reach - distance - (Slop * reach);
         var apart = MathF.Min(Stiffness * MathF.Max(overlap, 0f) / deltaTime, MathF.Min(MaxSpread - spread[i], MaxSpread - spread[j]));
         apart = MathF.Max(apart, 0f);
