@@ -142,16 +142,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off).</summary>
     private void DrawBlobPicture(EngineRuntime runtime, Camera camera, BlurCutOutEffect effect, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
     {
-        var toPicture = camera.TargetTexture is null;
-        var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
-        var width = toPicture ? Screen.Width : camera.TargetTexture!.Width;
-        var height = toPicture ? Screen.Height : camera.TargetTexture!.Height;
-        var list = camera.OrthographicSize > 0f ? runtime.Render.BuildDrawList(camera) : null;
-        var map = list is null ? default : PixelMap.ForCamera(camera, width, height);
-        if (list is not null)
-        {
-            cache.Prepare(list, map, width, height);
-        }
+        var (output, width, height, list, map) = Prepare(runtime, camera, picture, camera.TargetTexture is null);
         var own = EffectPicture(camera, width, height);
         var bg = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : EngineColor.Clear;
         var whole = new PixelBox(0, 0, width, height);
@@ -180,6 +171,20 @@ public sealed class FrameRenderer : IDisposable
     {
         // A picture only ever copied whole into the game picture is drawn there straight away.
         var toPicture = camera.TargetTexture is null || straight.Contains(camera.TargetTexture);
+        var (output, width, height, list, map) = Prepare(runtime, camera, picture, toPicture);
+        Bind(output);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            // The game picture stays opaque; a render texture keeps the colour's alpha.
+            var bg = toPicture ? camera.BackgroundColor with { A = 1f } : camera.BackgroundColor;
+            Raylib.ClearBackground(ToRaylib(bg));
+        }
+        DrawContent(camera, list, map, width, height, batches);
+    }
+
+    /// <summary>Where a camera draws (the game picture or its own target), at what size, and what it draws there.</summary>
+    private (RenderTexture2D Output, int Width, int Height, DrawList? List, PixelMap Map) Prepare(EngineRuntime runtime, Camera camera, RenderTexture2D picture, bool toPicture)
+    {
         var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
         var width = toPicture ? Screen.Width : camera.TargetTexture!.Width;
         var height = toPicture ? Screen.Height : camera.TargetTexture!.Height;
@@ -189,14 +194,7 @@ public sealed class FrameRenderer : IDisposable
         {
             cache.Prepare(list, map, width, height);
         }
-        Bind(output);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
-        {
-            // The game picture stays opaque; a render texture keeps the colour's alpha.
-            var bg = toPicture ? camera.BackgroundColor with { A = 1f } : camera.BackgroundColor;
-            Raylib.ClearBackground(ToRaylib(bg));
-        }
-        DrawContent(camera, list, map, width, height, batches);
+        return (output, width, height, list, map);
     }
 
     /// <summary>A blob camera's blurred picture laid over its output (after the background copied into it).</summary>

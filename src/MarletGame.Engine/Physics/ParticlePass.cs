@@ -60,9 +60,10 @@ internal sealed class ParticlePass
         {
             return;
         }
+        // Only speeds change in the pass, so the drops stay in the cells they were sorted into.
+        Bin();
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
-            Bin();
             for (var i = 0; i < count; i++)
             {
                 var (cx, cy) = CellOf(centre[i]);
