@@ -47,6 +47,10 @@ public static class GameWindow
         FrameRenderer? renderer = null;
         RaylibAudio? audio = null;
         using var platform = DesktopPlatform.Install(runtime, options.Log, options.Offline);
+        // A frame that opens a scene is long anyway. Collecting at its end keeps the garbage of the load out of
+        // play: left alone, the first collection in play promoted it all and took a 20-30 ms frame.
+        var sceneOpened = false;
+        void OnSceneLoaded(Scene scene, LoadSceneMode mode) => sceneOpened = true;
         try
         {
             // A phone, or a replay, keeps its shape whatever the window does; otherwise the window is the screen.
@@ -79,6 +83,7 @@ public static class GameWindow
             var shaders = renderer;
             runtime.Render.ShaderSupport = shaders.Supports;
             options.OnReady?.Invoke(renderer);
+            runtime.Scenes.SceneLoaded += OnSceneLoaded;
             var count = 0;
             var clock = new System.Diagnostics.Stopwatch();
             var phase = new System.Diagnostics.Stopwatch();
@@ -106,6 +111,11 @@ public static class GameWindow
                     PhoneFrame.Draw(target, shape);
                 }
                 renderer.DrawCursor(runtime, target);
+                if (sceneOpened)
+                {
+                    sceneOpened = false;
+                    GC.Collect();
+                }
                 var draw = phase.Elapsed.TotalSeconds;
 
                 phase.Restart();
@@ -126,6 +136,7 @@ public static class GameWindow
         }
         finally
         {
+            runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             runtime.Render.ShaderSupport = null;
             renderer?.Dispose();
             if (target.Id != 0)

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
-/// The blob effect of a camera (<see cref="BlurCutOutEffect"/>): its picture shrunk to 160 x 284 with four
-/// taps, blurred over the effect's iterations, then laid over the output through the cut-out shader. Without
+/// The blob effect of a camera (<see cref="BlurCutOutEffect"/>): its picture (drawn at half size) shrunk to
+/// 160 x 284 with four taps, blurred over the effect's iterations, then laid over the output through the cut-out shader. Without
 /// the shaders (they did not build) the picture is laid over unprocessed.
 /// </summary>
 /// <remarks>
@@ -93,9 +93,10 @@ public sealed class BlurCutOutPass(RenderState state, TextWriter log) : IDisposa
                 continue;
             }
             any = true;
-            // Four taps a texel of the source apart.
+            // Four taps a quarter of a working texel from its centre: whether the source is two or four times
+            // the working size, each tap then averages its own quarter of the texels under the working one.
             Rlgl.DrawRenderBatchActive();
-            Raylib.SetShaderValue(blur, texelLoc, new System.Numerics.Vector2(1f / shrunk.Source.Texture.Width, 1f / shrunk.Source.Texture.Height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(blur, texelLoc, new System.Numerics.Vector2(0.25f / w, 0.25f / h), ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(blur, offsetLoc, 1f, ShaderUniformDataType.Float);
             DrawPart(shrunk.Source.Texture, shrunk.Reach, w, h, shrunk.Band * h);
         }

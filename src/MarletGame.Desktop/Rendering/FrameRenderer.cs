@@ -139,14 +139,22 @@ public sealed class FrameRenderer : IDisposable
         DropEffectPictures(runtime);
     }
 
-    /// <summary>A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off).</summary>
+    /// <summary>
+    /// A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off). With the pass it
+    /// is drawn at half the output's size: the pass boxes it down to a quarter anyway, and at half size the
+    /// software rasteriser fills a quarter of the pixels for the same blurred picture.
+    /// </summary>
     private void DrawBlobPicture(EngineRuntime runtime, Camera camera, BlurCutOutEffect effect, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
     {
-        var (output, width, height, list, map) = Prepare(runtime, camera, picture, camera.TargetTexture is null);
-        var own = EffectPicture(camera, width, height);
+        var (output, width, height) = OutputOf(camera, picture, camera.TargetTexture is null);
+        var half = !BlobPassOff && blob.Available;
+        var ownWidth = half ? (width + 1) / 2 : width;
+        var ownHeight = half ? (height + 1) / 2 : height;
+        var (list, map) = Contents(runtime, camera, ownWidth, ownHeight);
+        var own = EffectPicture(camera, ownWidth, ownHeight);
         var bg = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : EngineColor.Clear;
-        var whole = new PixelBox(0, 0, width, height);
-        var area = bg.A8 == 0 && bg.R8 == 0 && bg.G8 == 0 && bg.B8 == 0 ? ContentArea(camera, list, map, width, height, batches) : whole;
+        var whole = new PixelBox(0, 0, ownWidth, ownHeight);
+        var area = bg.A8 == 0 && bg.R8 == 0 && bg.G8 == 0 && bg.B8 == 0 ? ContentArea(camera, list, map, ownWidth, ownHeight, batches) : whole;
         Bind(own);
         // Clearing costs a software rasteriser every pixel: only where something is or was.
         var clear = effectDrawn.GetValueOrDefault(camera) is { } drawn ? drawn.Union(area) : whole;
@@ -161,10 +169,10 @@ public sealed class FrameRenderer : IDisposable
             Raylib.EndScissorMode();
         }
         effectDrawn[camera] = area;
-        DrawContent(camera, list, map, width, height, batches);
+        DrawContent(camera, list, map, ownWidth, ownHeight, batches);
         DrewBlobCamera = true;
-        var shrunk = BlobPassOff ? null : blob.Add(own, effect, width, height, area);
-        pending.Add(new PendingEffect(effect, own, output, width, height, area, shrunk));
+        var shrunk = half ? blob.Add(own, effect, ownWidth, ownHeight, area) : null;
+        pending.Add(new PendingEffect(effect, own, output, width, height, area.Scale(ownWidth, ownHeight, width, height), shrunk));
     }
 
     private void DrawCamera(EngineRuntime runtime, Camera camera, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
@@ -185,16 +193,24 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Where a camera draws (the game picture or its own target), at what size, and what it draws there.</summary>
     private (RenderTexture2D Output, int Width, int Height, DrawList? List, PixelMap Map) Prepare(EngineRuntime runtime, Camera camera, RenderTexture2D picture, bool toPicture)
     {
-        var output = toPicture ? picture : textures.Target(camera.TargetTexture!);
-        var width = toPicture ? Screen.Width : camera.TargetTexture!.Width;
-        var height = toPicture ? Screen.Height : camera.TargetTexture!.Height;
+        var (output, width, height) = OutputOf(camera, picture, toPicture);
+        var (list, map) = Contents(runtime, camera, width, height);
+        return (output, width, height, list, map);
+    }
+
+    private (RenderTexture2D Output, int Width, int Height) OutputOf(Camera camera, RenderTexture2D picture, bool toPicture)
+        => toPicture ? (picture, Screen.Width, Screen.Height) : (textures.Target(camera.TargetTexture!), camera.TargetTexture!.Width, camera.TargetTexture!.Height);
+
+    /// <summary>What a camera draws into a picture of the given size, and how the world maps onto it.</summary>
+    private (DrawList? List, PixelMap Map) Contents(EngineRuntime runtime, Camera camera, int width, int height)
+    {
         var list = camera.OrthographicSize > 0f ? runtime.Render.BuildDrawList(camera) : null;
         var map = list is null ? default : PixelMap.ForCamera(camera, width, height);
         if (list is not null)
         {
             cache.Prepare(list, map, width, height);
         }
-        return (output, width, height, list, map);
+        return (list, map);
     }
 
     /// <summary>A blob camera's blurred picture laid over its output (after the background copied into it).</summary>
