@@ -12,10 +12,20 @@ namespace MarletGame.Desktop.Rendering;
 /// material; other materials are painted into tiles as plain transparency). The grid keeps the camera's
 /// sub-pixel phase, so tiles land on whole pixels; when the camera comes to rest at another phase the tiles are
 /// painted again. A layer of only a few opaque sprites skips the tiles and draws its sprites as they are.
+/// Tiles share pictures (pages of <see cref="PageSlots"/> squared tiles): a software renderer pays
+/// about a tenth of a millisecond each time a draw samples another picture it once drew into, which for a
+/// screen of tiles was two milliseconds a frame. Each tile is painted with a pixel of the world around it, so
+/// filtering at its edge reads its neighbour's paint, not the next tile of the page.
 /// </summary>
 public sealed class StaticLayerCache(WorldPainter painter, RenderState state, TextureCache textures) : IDisposable
 {
     public const int TileSize = 256;
+
+    /// <summary>Tiles a page holds along each side.</summary>
+    public const int PageSlots = 4;
+
+    /// <summary>A tile's square on its page: the tile and a pixel of border all round.</summary>
+    private const int SlotSize = TileSize + 2;
 
     /// <summary>Frames the camera must rest at a new sub-pixel phase before the tiles are painted for it.</summary>
     private const int RestFrames = 8;
@@ -83,9 +93,9 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
         {
             Rlgl.DrawRenderBatchActive();
             cache.Nearest = aligned;
-            foreach (var tile in cache.Tiles.Values)
+            foreach (var page in cache.Pages)
             {
-                Raylib.SetTextureFilter(tile.Target.Texture, aligned ? TextureFilter.Point : TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(page.Texture, aligned ? TextureFilter.Point : TextureFilter.Bilinear);
             }
         }
         var worldView = map.WorldView(width, height);
@@ -104,9 +114,10 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
             }
             // Only the part that holds paint: the rest is clear and would leave the picture as it is, but a
             // software rasteriser still blends every pixel of the square.
-            const float T = TileSize;
-            WorldPainter.DrawPicture(tile.Target.Texture, x + tile.X0, y + tile.Y0, tile.X1 - tile.X0, tile.Y1 - tile.Y0,
-                tile.X0 / T, 1f - (tile.Y1 / T), tile.X1 / T, 1f - (tile.Y0 / T));
+            const float P = PageSlots * SlotSize;
+            var (ox, oy) = (tile.SlotX + 1, tile.SlotY + 1);
+            WorldPainter.DrawPicture(tile.Page.Texture, x + tile.X0, y + tile.Y0, tile.X1 - tile.X0, tile.Y1 - tile.Y0,
+                (ox + tile.X0) / P, 1f - ((oy + tile.Y1) / P), (ox + tile.X1) / P, 1f - ((oy + tile.Y0) / P));
         }
     }
 
@@ -168,7 +179,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
         {
             foreach (var rect in dirty)
             {
-                foreach (var key in cache.KeysOver(rect))
+                foreach (var key in cache.KeysOver(cache.WithBorder(rect)))
                 {
                     if (cache.Tiles.TryGetValue(key, out var tile))
                     {
@@ -180,8 +191,13 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
             foreach (var entry in appended)
             {
                 cache.Touch(entry.Bounds);
-                foreach (var key in cache.KeysOver(entry.Bounds))
+                foreach (var key in cache.KeysOver(cache.WithBorder(entry.Bounds)))
                 {
+                    if (!cache.Tiles.ContainsKey(key))
+                    {
+                        // Only its border reaches a tile that has not been made: it is painted whole when made.
+                        continue;
+                    }
                     var tile = cache.Tiles[key];
                     if (tile.Valid)
                     {
@@ -203,16 +219,18 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     {
         Begin(tile, clear: true);
         tile.ClearPaint();
-        var bounds = cache.TileBounds(key);
+        var bounds = cache.WithBorder(cache.TileBounds(key));
         var map = cache.TileMap(key);
+        var page = cache.PageMap(key, tile);
         foreach (var entry in layer.Entries)
         {
             if (Overlaps(entry.Bounds, bounds))
             {
-                painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map, BlendKind.Alpha);
+                painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, page, BlendKind.Alpha);
                 tile.AddPaint(entry.Bounds, map);
             }
         }
+        End();
         tile.Valid = true;
         TilePaints++;
     }
@@ -220,23 +238,30 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     private void Paint(Cache cache, (int I, int J) key, Tile tile, StaticSprite entry)
     {
         Begin(tile, clear: false);
-        var map = cache.TileMap(key);
-        painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, map, BlendKind.Alpha);
-        tile.AddPaint(entry.Bounds, map);
+        painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, cache.PageMap(key, tile), BlendKind.Alpha);
+        tile.AddPaint(entry.Bounds, cache.TileMap(key));
+        End();
         TilePaints++;
     }
 
+    /// <summary>Binds the tile's page, painting only within the tile's square there.</summary>
     private void Begin(Tile tile, bool clear)
     {
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(tile.Target);
+        Raylib.BeginTextureMode(tile.Page);
         state.Reset();
+        Raylib.BeginScissorMode(tile.SlotX, tile.SlotY, SlotSize, SlotSize);
         if (clear)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         }
         // Painting happens outside any camera's picture; no culling, as in the picture.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End()
+    {
+        Raylib.EndScissorMode();
     }
 
     /// <summary>
@@ -289,7 +314,13 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
 
     private sealed class Tile
     {
-        public RenderTexture2D Target;
+        public RenderTexture2D Page;
+
+        /// <summary>Top-left corner of the tile's square on its page (page pixels, top row first).</summary>
+        public int SlotX;
+
+        public int SlotY;
+
         public bool Valid;
 
         // The tile pixels sprites were painted over (whole pixels, origin top-left); outside them it is clear.
@@ -331,6 +362,8 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
     {
         public Dictionary<(int I, int J), Tile> Tiles { get; } = [];
 
+        public List<RenderTexture2D> Pages { get; } = [];
+
         public long Stamp { get; set; } = -1;
 
         public float PixelsPerUnit { get; set; } = -1f;
@@ -360,6 +393,20 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
         /// <summary>World to the tile's own pixels (origin at its top-left).</summary>
         public PixelMap TileMap((int I, int J) key) => new(PixelsPerUnit, (key.I * TileSize) + PhaseX, ((key.J + 1) * TileSize) + PhaseY);
 
+        /// <summary>World to the pixels of the tile's page (the tile's own, moved to its square within the border).</summary>
+        public PixelMap PageMap((int I, int J) key, Tile tile)
+        {
+            var own = TileMap(key);
+            return new PixelMap(PixelsPerUnit, own.OffsetX - tile.SlotX - 1, own.OffsetY + tile.SlotY + 1);
+        }
+
+        /// <summary>A world rectangle grown by the pixel of border a tile is painted with.</summary>
+        public RectF WithBorder(RectF world)
+        {
+            var pixel = 1f / PixelsPerUnit;
+            return new RectF(world.X - pixel, world.Y - pixel, world.Width + (2f * pixel), world.Height + (2f * pixel));
+        }
+
         public IEnumerable<(int I, int J)> KeysOver(RectF world)
         {
             var i0 = (int)MathF.Floor(((world.X * PixelsPerUnit) - PhaseX) / TileSize);
@@ -386,12 +433,17 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
             {
                 if (!Tiles.ContainsKey(key))
                 {
-                    // Making a picture rebinds framebuffers: draw what is queued for the current one first.
-                    Rlgl.DrawRenderBatchActive();
-                    var target = Raylib.LoadRenderTexture(TileSize, TileSize);
-                    Raylib.SetTextureFilter(target.Texture, Nearest ? TextureFilter.Point : TextureFilter.Bilinear);
-                    Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-                    Tiles[key] = new Tile { Target = target };
+                    var slot = Tiles.Count % (PageSlots * PageSlots);
+                    if (slot == 0)
+                    {
+                        // Making a picture rebinds framebuffers: draw what is queued for the current one first.
+                        Rlgl.DrawRenderBatchActive();
+                        var page = Raylib.LoadRenderTexture(PageSlots * SlotSize, PageSlots * SlotSize);
+                        Raylib.SetTextureFilter(page.Texture, Nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+                        Raylib.SetTextureWrap(page.Texture, TextureWrap.Clamp);
+                        Pages.Add(page);
+                    }
+                    Tiles[key] = new Tile { Page = Pages[^1], SlotX = slot % PageSlots * SlotSize, SlotY = slot / PageSlots * SlotSize };
                 }
             }
         }
@@ -404,10 +456,11 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
 
         public void Dispose()
         {
-            foreach (var tile in Tiles.Values)
+            foreach (var page in Pages)
             {
-                Raylib.UnloadRenderTexture(tile.Target);
+                Raylib.UnloadRenderTexture(page);
             }
+            Pages.Clear();
         }
     }
 }
