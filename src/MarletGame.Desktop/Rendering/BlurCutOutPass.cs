@@ -5,8 +5,8 @@ namespace MarletGame.Desktop.Rendering;
 
 /// <summary>
 /// The blob effect of a camera (<see cref="BlurCutOutEffect"/>): its picture (drawn at half size) shrunk to
-/// 160 x 284 with four taps, blurred over the effect's iterations, then laid over the output through the cut-out shader. Without
-/// the shaders (they did not build) the picture is laid over unprocessed.
+/// 160 x 284 with four taps, blurred over the effect's iterations, then laid over the output through the
+/// cut-out shader. Without the shaders (they did not build) the picture is laid over unprocessed.
 /// </summary>
 /// <remarks>
 /// A software rasteriser pays for every pixel a pass covers and, for every pass that reads the one before, for

@@ -141,8 +141,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off). With the pass it
-    /// is drawn at half the output's size: the pass boxes it down to a quarter anyway, and at half size the
-    /// software rasteriser fills a quarter of the pixels for the same blurred picture.
+    /// is drawn at half the output's size: the pass boxes it down to a quarter anyway, so the liquid comes out
+    /// the same to within a few levels, and the software rasteriser fills a quarter of the pixels. Without the
+    /// pass the picture is laid over as it is and keeps the output's size.
     /// </summary>
     private void DrawBlobPicture(EngineRuntime runtime, Camera camera, BlurCutOutEffect effect, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
     {

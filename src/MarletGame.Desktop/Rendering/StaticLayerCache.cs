@@ -230,7 +230,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
                 tile.AddPaint(entry.Bounds, map);
             }
         }
-        End();
+        Raylib.EndScissorMode();
         tile.Valid = true;
         TilePaints++;
     }
@@ -240,7 +240,7 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
         Begin(tile, clear: false);
         painter.DrawTriangles(entry.Vertices, entry.Indices, entry.Texture, entry.Material, cache.PageMap(key, tile), BlendKind.Alpha);
         tile.AddPaint(entry.Bounds, cache.TileMap(key));
-        End();
+        Raylib.EndScissorMode();
         TilePaints++;
     }
 
@@ -257,11 +257,6 @@ public sealed class StaticLayerCache(WorldPainter painter, RenderState state, Te
         }
         // Painting happens outside any camera's picture; no culling, as in the picture.
         Rlgl.DisableBackfaceCulling();
-    }
-
-    private static void End()
-    {
-        Raylib.EndScissorMode();
     }
 
     /// <summary>
