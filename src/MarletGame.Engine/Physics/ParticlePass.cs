@@ -39,6 +39,8 @@ internal sealed class ParticlePass
     private int[] next = new int[64];
     private bool[] moved = new bool[64];
     private float[] spread = new float[64];
+    private (int I, int J)[] pairs = new (int, int)[256];
+    private int pairCount;
     private int count;
     private float cell;
 
@@ -60,30 +62,16 @@ internal sealed class ParticlePass
         {
             return;
         }
-        // Only speeds change in the pass, so the drops stay in the cells they were sorted into.
+        // Only speeds change in the pass, so the drops stay where they were and the pairs that overlap stay the
+        // same through its iterations: they are found once, and each iteration pushes them in that order.
         Bin();
+        FindPairs();
+        LastPairs = pairCount;
         for (var iteration = 0; iteration < Iterations; iteration++)
         {
-            for (var i = 0; i < count; i++)
+            for (var p = 0; p < pairCount; p++)
             {
-                var (cx, cy) = CellOf(centre[i]);
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        if (!cellHead.TryGetValue(Key(cx + dx, cy + dy), out var j))
-                        {
-                            continue;
-                        }
-                        for (; j >= 0; j = next[j])
-                        {
-                            if (j > i)
-                            {
-                                Separate(i, j, deltaTime, iteration == 0);
-                            }
-                        }
-                    }
-                }
+                Separate(pairs[p].I, pairs[p].J, deltaTime);
             }
         }
         for (var i = 0; i < count; i++)
@@ -143,26 +131,51 @@ internal sealed class ParticlePass
         }
     }
 
-    private void Separate(int i, int j, float deltaTime, bool count)
+    /// <summary>The pairs closer than their radii with mass to move, each once (the lower index first).</summary>
+    private void FindPairs()
+    {
+        pairCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var (cx, cy) = CellOf(centre[i]);
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    if (!cellHead.TryGetValue(Key(cx + dx, cy + dy), out var j))
+                    {
+                        continue;
+                    }
+                    for (; j >= 0; j = next[j])
+                    {
+                        if (j > i && Overlap(i, j))
+                        {
+                            if (pairCount == pairs.Length)
+                            {
+                                Array.Resize(ref pairs, pairs.Length * 2);
+                            }
+                            pairs[pairCount++] = (i, j);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private bool Overlap(int i, int j)
+    {
+        var reach = radius[i] + radius[j];
+        return (centre[j] - centre[i]).LengthSquared() < reach * reach && inverseMass[i] + inverseMass[j] > 0f;
+    }
+
+    private void Separate(int i, int j, float deltaTime)
     {
         var d = centre[j] - centre[i];
         var reach = radius[i] + radius[j];
         var distanceSquared = d.LengthSquared();
-        if (distanceSquared >= reach * reach)
-        {
-            return;
-        }
         var wi = inverseMass[i];
         var wj = inverseMass[j];
         var w = wi + wj;
-        if (w <= 0f)
-        {
-            return;
-        }
-        if (count)
-        {
-            LastPairs++;
-        }
         var distance = MathF.Sqrt(distanceSquared);
         // Drops on one spot part in a direction of their own (the same on every run), so a heap spreads all round.
         AVector2 n;

@@ -1,4 +1,5 @@
 using MarletGame.App.Game.Actor;
+using MarletGame.App.Game.Gimmick;
 using MarletGame.App.Manager;
 using MarletGame.Engine;
 using MarletGame.TestKit;
@@ -59,5 +60,24 @@ public sealed class StageSolutionTests
         var balls = Balls();
         Assert.NotEmpty(balls);
         Assert.Equal(Expected, StateHash.Of(balls.SelectMany(b => new[] { b.Transform.Position.X, b.Transform.Position.Y })));
+    }
+
+    /// <summary>
+    /// The liquid test stage at frame 400, its pool filling over the magma: every drop's and ball's position to
+    /// the bit, which catches a change in how drops meet one another (the order they are pushed apart in, too).
+    /// After a deliberate change, put the new value here and say why in the commit.
+    /// </summary>
+    [Fact]
+    public void A_liquid_replay_reaches_the_committed_state_to_the_bit()
+    {
+        const string Expected = "2c3cfbd1456bd79e";
+        using var session = GameTestRuntime.Replay(Path.Combine(SolutionFolder, "LiquidTest.json"));
+
+        session.Step(400);
+
+        var drops = EngineObject.FindObjectsByType<LiquidBlob>();
+        Assert.True(drops.Count > 200, $"only {drops.Count} drops at frame 400");
+        var positions = drops.Select(d => d.Transform.Position).Concat(Balls().Select(b => b.Transform.Position));
+        Assert.Equal(Expected, StateHash.Of(positions.SelectMany(p => new[] { p.X, p.Y })));
     }
 }
