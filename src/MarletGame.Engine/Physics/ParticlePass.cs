@@ -30,7 +30,14 @@ internal sealed class ParticlePass
     /// <summary>Speed apart that overlaps may give one drop in a step, so drops made on one spot spread instead of bursting.</summary>
     private const float MaxSpread = 3f;
 
-    private readonly Dictionary<long, int> cellHead = [];
+    /// <summary>Cells are kept in a fixed table of buckets, a cell's place found by its coordinates wrapped round.</summary>
+    private const int BucketBits = 7;
+
+    private const int BucketMask = (1 << BucketBits) - 1;
+
+    // The last drop sorted into each bucket (-1: none), the others chained through next. Cells that share a bucket
+    // lie at least 128 cells apart, far more than two touching drops: sharing only adds drops that are passed by.
+    private readonly int[] bucketHead = new int[1 << (2 * BucketBits)];
     private ABody[] body = new ABody[64];
     private AVector2[] centre = new AVector2[64];
     private AVector2[] velocity = new AVector2[64];
@@ -121,13 +128,13 @@ internal sealed class ParticlePass
 
     private void Bin()
     {
-        cellHead.Clear();
+        Array.Fill(bucketHead, -1);
         for (var i = 0; i < count; i++)
         {
             var (cx, cy) = CellOf(centre[i]);
-            var key = Key(cx, cy);
-            next[i] = cellHead.TryGetValue(key, out var head) ? head : -1;
-            cellHead[key] = i;
+            var bucket = Bucket(cx, cy);
+            next[i] = bucketHead[bucket];
+            bucketHead[bucket] = i;
         }
     }
 
@@ -142,11 +149,7 @@ internal sealed class ParticlePass
             {
                 for (var dy = -1; dy <= 1; dy++)
                 {
-                    if (!cellHead.TryGetValue(Key(cx + dx, cy + dy), out var j))
-                    {
-                        continue;
-                    }
-                    for (; j >= 0; j = next[j])
+                    for (var j = bucketHead[Bucket(cx + dx, cy + dy)]; j >= 0; j = next[j])
                     {
                         if (j > i && Overlap(i, j))
                         {
@@ -208,7 +211,7 @@ internal sealed class ParticlePass
 
     private (int X, int Y) CellOf(AVector2 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell));
 
-    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+    private static int Bucket(int x, int y) => ((y & BucketMask) << BucketBits) | (x & BucketMask);
 
     private void Grow()
     {
