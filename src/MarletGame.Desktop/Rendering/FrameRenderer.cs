@@ -51,8 +51,8 @@ public sealed class FrameRenderer : IDisposable
     public StaticLayerCache StaticLayers => cache;
 
     /// <summary>
-    /// Draws blob cameras as if the host had no blob shaders (their picture laid over unblurred), so a benchmark
-    /// can set the same frames side by side with and without the pass.
+    /// Draws blob cameras without their pass (their picture, at the size the pass takes it in, laid over
+    /// unblurred), so a benchmark can set the same frames side by side with and without the pass.
     /// </summary>
     public bool BlobPassOff { get; set; }
 
@@ -140,15 +140,16 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off). With the pass it
-    /// is drawn at half the output's size: the pass boxes it down to a quarter anyway, so the liquid comes out
-    /// the same to within a few levels, and the software rasteriser fills a quarter of the pixels. Without the
-    /// pass the picture is laid over as it is and keeps the output's size.
+    /// A blob camera's own picture, taken in to be shrunk and blurred (unless its pass is off). Where the pass
+    /// can run it is drawn at half the output's size: the pass boxes it down to a quarter anyway, so the liquid
+    /// comes out the same to within a few levels, and the software rasteriser fills a quarter of the pixels.
+    /// Without the shaders the picture is laid over as it is and keeps the output's size; a benchmark's
+    /// <see cref="BlobPassOff"/> keeps the half size, so its two halves differ by the pass alone.
     /// </summary>
     private void DrawBlobPicture(EngineRuntime runtime, Camera camera, BlurCutOutEffect effect, RenderTexture2D picture, IReadOnlyList<UICanvasBatch> batches)
     {
         var (output, width, height) = OutputOf(camera, picture, camera.TargetTexture is null);
-        var half = !BlobPassOff && blob.Available;
+        var half = blob.Available;
         var ownWidth = half ? (width + 1) / 2 : width;
         var ownHeight = half ? (height + 1) / 2 : height;
         var (list, map) = Contents(runtime, camera, ownWidth, ownHeight);
@@ -172,7 +173,7 @@ public sealed class FrameRenderer : IDisposable
         effectDrawn[camera] = area;
         DrawContent(camera, list, map, ownWidth, ownHeight, batches);
         DrewBlobCamera = true;
-        var shrunk = half ? blob.Add(own, effect, ownWidth, ownHeight, area) : null;
+        var shrunk = BlobPassOff ? null : blob.Add(own, effect, ownWidth, ownHeight, area);
         pending.Add(new PendingEffect(effect, own, output, width, height, area.Scale(ownWidth, ownHeight, width, height), shrunk));
     }
 
