@@ -12,7 +12,7 @@ namespace MarletGame.Desktop.Rendering;
 /// material; other materials are painted into tiles as plain transparency). The grid keeps the camera's
 /// sub-pixel phase, so tiles land on whole pixels; when the camera comes to rest at another phase the tiles are
 /// painted again. A layer of only a few opaque sprites skips the tiles and draws its sprites as they are.
-/// Tiles share pictures (pages of <see cref="PageSlots"/> squared tiles): a software renderer pays
+/// Tiles share pictures (pages of <see cref="PageSlots"/> by <see cref="PageSlots"/> tiles): a software renderer pays
 /// about a tenth of a millisecond each time a draw samples another picture it once drew into, which for a
 /// screen of tiles was two milliseconds a frame. Each tile is painted with a pixel of the world around it, so
 /// filtering at its edge reads its neighbour's paint, not the next tile of the page.
