@@ -84,6 +84,10 @@ public sealed class BlurCutOutPass(RenderState state, TextWriter log) : IDisposa
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
         state.Reset();
         state.Blend(BlendKind.Replace);
+        // Four taps a quarter of a working texel from its centre: whether the source is two or four times the
+        // working size, each tap then averages its own quarter of the texels under the working one.
+        Raylib.SetShaderValue(blur, texelLoc, new System.Numerics.Vector2(0.25f / w, 0.25f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, offsetLoc, 1f, ShaderUniformDataType.Float);
         state.Shader(blur);
         var any = false;
         foreach (var shrunk in taken)
@@ -93,11 +97,6 @@ public sealed class BlurCutOutPass(RenderState state, TextWriter log) : IDisposa
                 continue;
             }
             any = true;
-            // Four taps a quarter of a working texel from its centre: whether the source is two or four times
-            // the working size, each tap then averages its own quarter of the texels under the working one.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetShaderValue(blur, texelLoc, new System.Numerics.Vector2(0.25f / w, 0.25f / h), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(blur, offsetLoc, 1f, ShaderUniformDataType.Float);
             DrawPart(shrunk.Source.Texture, shrunk.Reach, w, h, shrunk.Band * h);
         }
         state.DefaultShader();

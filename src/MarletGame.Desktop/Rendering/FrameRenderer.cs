@@ -181,7 +181,8 @@ public sealed class FrameRenderer : IDisposable
     {
         // A picture only ever copied whole into the game picture is drawn there straight away.
         var toPicture = camera.TargetTexture is null || straight.Contains(camera.TargetTexture);
-        var (output, width, height, list, map) = Prepare(runtime, camera, picture, toPicture);
+        var (output, width, height) = OutputOf(camera, picture, toPicture);
+        var (list, map) = Contents(runtime, camera, width, height);
         Bind(output);
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -192,14 +193,7 @@ public sealed class FrameRenderer : IDisposable
         DrawContent(camera, list, map, width, height, batches);
     }
 
-    /// <summary>Where a camera draws (the game picture or its own target), at what size, and what it draws there.</summary>
-    private (RenderTexture2D Output, int Width, int Height, DrawList? List, PixelMap Map) Prepare(EngineRuntime runtime, Camera camera, RenderTexture2D picture, bool toPicture)
-    {
-        var (output, width, height) = OutputOf(camera, picture, toPicture);
-        var (list, map) = Contents(runtime, camera, width, height);
-        return (output, width, height, list, map);
-    }
-
+    /// <summary>Where a camera draws (the game picture or its own target), and at what size.</summary>
     private (RenderTexture2D Output, int Width, int Height) OutputOf(Camera camera, RenderTexture2D picture, bool toPicture)
         => toPicture ? (picture, Screen.Width, Screen.Height) : (textures.Target(camera.TargetTexture!), camera.TargetTexture!.Width, camera.TargetTexture!.Height);
 

@@ -335,8 +335,7 @@ internal sealed class CompositeWalls
         var bucket = TileKey.Of(TileKey.X(tileKey) >> BucketShift, TileKey.Y(tileKey) >> BucketShift);
         if (!helpers.TryGetValue(bucket, out var body))
         {
-            body = anchor!.World.CreateBody(anchor.Position, anchor.Rotation, ABodyType.Static);
-            body.IgnoreCCD = true;
+            body = PhysicsWorld.CreateStaticBody(anchor!.World, anchor.Position, anchor.Rotation);
             body.Tag = owner;
             helpers.Add(bucket, body);
         }

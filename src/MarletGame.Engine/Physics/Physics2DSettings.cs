@@ -16,7 +16,7 @@ public sealed class Physics2DSettings
     public List<string[]> IgnoreLayerCollisions { get; init; } = [];
 
     /// <summary>
-    /// Layers of liquid drops: their round dynamic bodies meet one another by a cheap overlap pass after each step
+    /// Layers of liquid drops: their round dynamic bodies meet one another by a cheap overlap pass before each step
     /// instead of as Aether contacts (and not at all as contacts, so no callbacks between two of them).
     /// </summary>
     [JsonPropertyName("particleLayers")]

@@ -229,9 +229,11 @@ internal sealed class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>A static body of ours: walls and stand-alone colliders, never asking for sweeps (see <see cref="ApplySweep"/>).</summary>
-    internal ABody CreateStaticBody(AVector2 position, float angle)
+    internal ABody CreateStaticBody(AVector2 position, float angle) => CreateStaticBody(World, position, angle);
+
+    internal static ABody CreateStaticBody(AWorld world, AVector2 position, float angle)
     {
-        var body = World.CreateBody(position, angle, ABodyType.Static);
+        var body = world.CreateBody(position, angle, ABodyType.Static);
         body.IgnoreCCD = true;
         return body;
     }
